@@ -1,0 +1,64 @@
+namespace OutpostStrike.Platform.Diagnostics;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>One line the log received, as sinks and tests see it.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine's debug log. Every diagnostic line of the engine and the game goes through one instance;
+/// sinks decide where it ends up (stderr, a size-capped file, memory for tests).
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> sinks = new();
+    private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
+    public Log AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+        return this;
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warn(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes the line only the first time this key is seen, so a fault that repeats every frame stays readable.</summary>
+    public bool Once(string key, LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            if (!onceKeys.Add(key)) return false;
+        }
+        Write(level, message);
+        return true;
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(level, message);
+        lock (gate)
+        {
+            foreach (var sink in sinks) sink.Write(entry);
+        }
+    }
+
+    public static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}

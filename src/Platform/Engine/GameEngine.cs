@@ -1,0 +1,338 @@
+using System.Numerics;
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Scene;
+using OutpostStrike.Platform.Scheduling;
+
+namespace OutpostStrike.Platform.Engine;
+
+/// <summary>
+/// The running game: the scene's objects, the clocks, the scheduler and the engine systems, and the
+/// frame loop that drives them in a fixed order (see ARCHITECTURE.md). One main thread only.
+/// </summary>
+public sealed partial class GameEngine
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<EngineSystem> systems = new();
+    private readonly List<SceneObject> pendingObjects = new();
+    private readonly List<Component> pendingComponents = new();
+    private double physicsAccumulator;
+
+    public GameEngine(EngineOptions? options = null, Log? log = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = log ?? new Log().AddSink(new StderrLogSink());
+        Clock = new Clock();
+        Faults = new FaultReporter(Log, Clock);
+        Scheduler = new Scheduler(this);
+        Lifecycle = new Lifecycle(this);
+    }
+
+    public EngineOptions Options { get; }
+    public Log Log { get; }
+    public Clock Clock { get; }
+    public FaultReporter Faults { get; }
+    public Scheduler Scheduler { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The scene's root objects in scene order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends its loop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- systems -------------------------------------------------------------------------------
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        int i = 0;
+        while (i < systems.Count && systems[i].Order <= system.Order) i++;
+        systems.Insert(i, system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T match) return match;
+        }
+        return null;
+    }
+
+    /// <summary>The system of that type, created on first use; modules reach their system this way.</summary>
+    public T GetOrAddSystem<T>(Func<GameEngine, T> create) where T : EngineSystem => GetSystem<T>() ?? AddSystem(create(this));
+
+    // ---- scene graph -------------------------------------------------------------------------
+
+    /// <summary>Adds a detached object (and its subtree) to the scene as a root.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.Engine != null) throw new InvalidOperationException($"'{obj.Name}' is already in the scene.");
+        if (obj.IsDestroyed) throw new InvalidOperationException($"'{obj.Name}' is destroyed.");
+        if (obj.Transform.Parent != null) throw new InvalidOperationException($"'{obj.Name}' has a parent; add the root of its tree.");
+        roots.Add(obj);
+        obj.JoinEngine(this);
+        return obj;
+    }
+
+    /// <summary>Creates an empty object in the scene, under <paramref name="parent"/> or as a root.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent == null) Add(obj);
+        else obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return obj;
+    }
+
+    internal void AdoptTree(SceneObject obj, bool asRoot)
+    {
+        if (asRoot) roots.Add(obj);
+        obj.JoinEngine(this);
+    }
+
+    internal void PromoteToRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void DemoteFromRoot(SceneObject obj) => roots.Remove(obj);
+
+    /// <summary>The first object with the tag that is active in the hierarchy, in scene order (depth first).</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (string.Equals(obj.Tag, tag, StringComparison.Ordinal)) return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindWithTag(children[i].SceneObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in scene order.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var root in roots) CollectWithTag(root, tag, results);
+    }
+
+    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (string.Equals(obj.Tag, tag, StringComparison.Ordinal)) results.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectWithTag(child.SceneObject, tag, results);
+    }
+
+    /// <summary>Finds an object by its path of names from a root ("Root/Child").</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        foreach (var root in roots)
+        {
+            if (root.Name != parts[0]) continue;
+            var current = root;
+            for (int i = 1; i < parts.Length && current != null; i++)
+            {
+                SceneObject? next = null;
+                foreach (var child in current.Transform.Children)
+                {
+                    if (child.SceneObject.Name == parts[i]) { next = child.SceneObject; break; }
+                }
+                current = next;
+            }
+            if (current != null) return current;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Spawns a deep copy of <paramref name="template"/> as a new root at the given world placement.
+    /// References inside the template point into the copy; the copy starts on the next frame.
+    /// </summary>
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = TemplateCloner.Clone(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        Add(copy);
+        return copy;
+    }
+
+    public SceneObject Spawn(SceneObject template) =>
+        Spawn(template, template.Transform.LocalPosition, template.Transform.LocalRotation);
+
+    /// <summary>Destroys the object at the end of this frame, or after a game-clock delay.</summary>
+    public void Destroy(SceneObject target, float delaySeconds = 0f)
+    {
+        if (target.IsDestroyed)
+        {
+            Log.Warn($"Destroy: '{target.Name}' is already destroyed.");
+            return;
+        }
+        if (target.Engine != this)
+        {
+            Log.Warn($"Destroy: '{target.Name}' is not in the running scene (a template?); ignored.");
+            return;
+        }
+        if (float.IsFinite(delaySeconds) && delaySeconds > 0f)
+        {
+            Scheduler.ScheduleDestroy(target, delaySeconds);
+            return;
+        }
+        if (!float.IsFinite(delaySeconds)) Log.Warn($"Destroy: delay {delaySeconds} for '{target.Name}' is not a number of seconds; destroying at the end of the frame.");
+        if (target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        pendingObjects.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed)
+        {
+            Log.Warn($"Destroy: {target.GetType().Name} is already destroyed.");
+            return;
+        }
+        if (!pendingComponents.Contains(target)) pendingComponents.Add(target);
+    }
+
+    private void ApplyDestructions()
+    {
+        // Destroy hooks may destroy more; run until nothing is pending.
+        while (pendingObjects.Count > 0 || pendingComponents.Count > 0)
+        {
+            for (int i = 0; i < pendingComponents.Count; i++)
+            {
+                var c = pendingComponents[i];
+                if (c.IsDestroyed) continue;
+                Lifecycle.TearDown(c);
+                c.SceneObject.RemoveComponent(c);
+            }
+            pendingComponents.Clear();
+            for (int i = 0; i < pendingObjects.Count; i++) DestroyNow(pendingObjects[i]);
+            pendingObjects.Clear();
+        }
+        Lifecycle.CompactIfNeeded();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.Transform.Parent == null) roots.Remove(obj);
+        else obj.Transform.DetachFromParentSilently();
+        DestroySubtree(obj);
+    }
+
+    private void DestroySubtree(SceneObject obj)
+    {
+        foreach (var c in obj.Components) Lifecycle.TearDown(c);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroySubtree(children[i].SceneObject);
+        obj.MarkDestroyed();
+    }
+
+    /// <summary>Destroys every object of the scene at once, with their calls and routines (a scene change).</summary>
+    public void ClearScene()
+    {
+        foreach (var s in systems) s.SceneUnloading();
+        var all = roots.ToArray();
+        roots.Clear();
+        foreach (var root in all) DestroySubtree(root);
+        pendingObjects.Clear();
+        pendingComponents.Clear();
+        Lifecycle.CompactIfNeeded();
+    }
+
+    /// <summary>Called by the scene loader once a new scene's objects are in place.</summary>
+    public void NotifySceneLoaded()
+    {
+        foreach (var s in systems) s.SceneLoaded();
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame. <paramref name="realDelta"/> is the real time since the last frame; the game
+    /// clock takes it clamped to a third of a second and scaled by the time scale.
+    /// </summary>
+    public void RunFrame(double realDelta)
+    {
+        if (!double.IsFinite(realDelta) || realDelta < 0)
+        {
+            Log.Once("frame-delta", LogLevel.Warning, $"Frame delta {realDelta} is not a time; frames with such deltas count as zero seconds.");
+            realDelta = 0;
+        }
+        var clamped = Math.Min(realDelta, Clock.MaxFrameDelta);
+        var scaled = clamped * Clock.TimeScale;
+        Clock.FrameCount++;
+        Clock.Real += realDelta;
+        Clock.UnscaledDeltaTime = (float)clamped;
+        Clock.ScaledDelta = (float)scaled;
+        Clock.GameTime += scaled;
+
+        foreach (var s in systems) s.ProcessInput();
+        Lifecycle.RunStarts();
+        RunPhysics(scaled);
+        Lifecycle.RunUpdates();
+        Scheduler.RunDue();
+        foreach (var s in systems) s.Advance(Clock.ScaledDelta);
+        Lifecycle.RunLateUpdates();
+        foreach (var s in systems) s.Render();
+        ApplyDestructions();
+        foreach (var s in systems) s.EndFrame();
+    }
+
+    private void RunPhysics(double scaled)
+    {
+        physicsAccumulator += scaled;
+        int steps = 0;
+        while (physicsAccumulator >= Clock.FixedDeltaTime - 1e-9)
+        {
+            if (steps == Options.MaxPhysicsStepsPerFrame)
+            {
+                // Behind by more than the cap: drop the rest and keep the fixed clock with the game clock.
+                physicsAccumulator = 0;
+                Clock.FixedTime = Clock.GameTime;
+                break;
+            }
+            physicsAccumulator -= Clock.FixedDeltaTime;
+            Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                foreach (var s in systems) s.PhysicsStep(Clock.FixedDeltaTime);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            steps++;
+        }
+    }
+
+    /// <summary>Ends the game: systems write what must persist. Call once, after the last frame.</summary>
+    public void Shutdown()
+    {
+        foreach (var s in systems)
+        {
+            try
+            {
+                s.Shutdown();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, null, s.GetType().Name + ".Shutdown");
+            }
+        }
+    }
+}

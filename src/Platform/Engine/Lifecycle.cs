@@ -1,0 +1,142 @@
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Engine;
+
+/// <summary>
+/// Keeps the tick lists and the start queue, and turns activation changes into enable/disable hooks.
+/// Only components whose type overrides a hook are in that hook's list.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameEngine engine;
+    private readonly List<Component> updates = new();
+    private readonly List<Component> fixedUpdates = new();
+    private readonly List<Component> lateUpdates = new();
+    private readonly List<Component> startQueue = new();
+    private bool anyDestroyed;
+
+    public Lifecycle(GameEngine engine) => this.engine = engine;
+
+    public int LiveUpdateCount => updates.Count;
+
+    public void Register(Component c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        if (c.Hooks.Update) updates.Add(c);
+        if (c.Hooks.FixedUpdate) fixedUpdates.Add(c);
+        if (c.Hooks.LateUpdate) lateUpdates.Add(c);
+        RefreshActivity(c);
+    }
+
+    public void RefreshActivity(Component c)
+    {
+        if (!c.Registered) return;
+        bool now = !c.Destroyed && c.IsActiveAndEnabled;
+        if (now == c.LiveActive) return;
+        c.LiveActive = now;
+        if (now)
+        {
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                startQueue.Add(c);
+            }
+            if (c.Hooks.OnEnable) Call(c, Hook.OnEnable);
+        }
+        else if (c.Hooks.OnDisable)
+        {
+            Call(c, Hook.OnDisable);
+        }
+    }
+
+    public void RunStarts()
+    {
+        int count = startQueue.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            // Deactivated before its start came: it queues again when it is activated again.
+            if (c.Destroyed || !c.LiveActive || c.Started) continue;
+            c.Started = true;
+            if (c.Hooks.Start) Call(c, Hook.Start);
+        }
+        startQueue.RemoveRange(0, count);
+    }
+
+    public void RunUpdates() => RunList(updates, Hook.Update);
+    public void RunFixedUpdates() => RunList(fixedUpdates, Hook.FixedUpdate);
+    public void RunLateUpdates() => RunList(lateUpdates, Hook.LateUpdate);
+
+    private void RunList(List<Component> list, Hook hook)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.LiveActive) Call(c, hook);
+        }
+    }
+
+    /// <summary>Disables, unschedules and finally destroys the component; its object stays.</summary>
+    public void TearDown(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.LiveActive)
+        {
+            c.LiveActive = false;
+            if (c.Hooks.OnDisable) Call(c, Hook.OnDisable);
+        }
+        c.Destroyed = true;
+        anyDestroyed = true;
+        engine.Scheduler.CancelAll(c);
+        engine.Scheduler.StopRoutines(c);
+        if (c.Hooks.OnDestroy) Call(c, Hook.OnDestroy);
+        engine.Faults.Forget(c);
+    }
+
+    public void CompactIfNeeded()
+    {
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        updates.RemoveAll(static c => c.Destroyed);
+        fixedUpdates.RemoveAll(static c => c.Destroyed);
+        lateUpdates.RemoveAll(static c => c.Destroyed);
+        startQueue.RemoveAll(static c => c.Destroyed);
+    }
+
+    private enum Hook { Start, Update, FixedUpdate, LateUpdate, OnEnable, OnDisable, OnDestroy }
+
+    private void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Start: c.Start(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.FixedUpdate: c.FixedUpdate(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Report(e, c, HookName(hook));
+        }
+    }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.Start => "Start",
+        Hook.Update => "Update",
+        Hook.FixedUpdate => "FixedUpdate",
+        Hook.LateUpdate => "LateUpdate",
+        Hook.OnEnable => "OnEnable",
+        Hook.OnDisable => "OnDisable",
+        _ => "OnDestroy",
+    };
+}

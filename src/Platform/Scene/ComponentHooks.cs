@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace OutpostStrike.Platform.Scene;
+
+/// <summary>Which hooks a component type overrides, found once per type so empty hooks cost nothing per frame.</summary>
+internal sealed class ComponentHooks
+{
+    private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
+
+    public bool Start { get; private init; }
+    public bool Update { get; private init; }
+    public bool FixedUpdate { get; private init; }
+    public bool LateUpdate { get; private init; }
+    public bool OnEnable { get; private init; }
+    public bool OnDisable { get; private init; }
+    public bool OnDestroy { get; private init; }
+
+    public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentHooks
+    {
+        Start = Overrides(t, nameof(Component.Start)),
+        Update = Overrides(t, nameof(Component.Update)),
+        FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
+        LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+        OnEnable = Overrides(t, nameof(Component.OnEnable)),
+        OnDisable = Overrides(t, nameof(Component.OnDisable)),
+        OnDestroy = Overrides(t, nameof(Component.OnDestroy)),
+    });
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,306 @@
+using System.Collections;
+using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Scheduling;
+
+/// <summary>
+/// Named repeating calls, timed routines and delayed destructions. Game-clock entries share one queue
+/// so they run in due-time order; routines waiting a frame are merged into that order by the time
+/// they yielded; real-time waits run after them. Steady state allocates nothing.
+/// </summary>
+public sealed class Scheduler
+{
+    /// <summary>Shortest period a repeating call may have; anything shorter would spin inside one frame.</summary>
+    public const float MinimumPeriod = 0.001f;
+
+    private readonly GameEngine engine;
+    private readonly PriorityQueue<object, DueKey> gameQueue = new();
+    private readonly PriorityQueue<Routine, DueKey> realQueue = new();
+    private List<FrameWait> frameWaits = new();
+    private List<FrameWait> resuming = new();
+    private long sequence;
+
+    private readonly record struct FrameWait(Routine Routine, double YieldTime, long Frame);
+
+    internal sealed class DelayedDestroy
+    {
+        public DelayedDestroy(SceneObject target) => Target = target;
+        public SceneObject Target { get; }
+    }
+
+    internal Scheduler(GameEngine engine) => this.engine = engine;
+
+    private Clock Clock => engine.Clock;
+
+    /// <summary>Entries waiting in the game-clock queue, cancelled ones included until their due time.</summary>
+    public int QueuedCount => gameQueue.Count + realQueue.Count + frameWaits.Count;
+
+    internal ScheduledCall? Schedule(Component owner, string methodName, float delay, float period, bool repeating)
+    {
+        var what = repeating ? "InvokeRepeating" : "Invoke";
+        if (owner.Destroyed)
+        {
+            engine.Log.Warn($"{what}(\"{methodName}\") on destroyed {owner.GetType().Name}: ignored.");
+            return null;
+        }
+        var action = MethodBinder.FindAction(owner.GetType(), methodName);
+        if (action == null)
+        {
+            engine.Log.Error($"{what}: type '{owner.GetType().Name}' has no parameterless method '{methodName}' (on '{owner.SceneObject.Path}').");
+            return null;
+        }
+        if (!float.IsFinite(delay) || (repeating && !float.IsFinite(period)))
+        {
+            engine.Log.Error($"{what}(\"{methodName}\") on '{owner.SceneObject.Path}': delay {delay} and period {period} must be finite.");
+            return null;
+        }
+        if (repeating && period < MinimumPeriod)
+        {
+            engine.Log.Error($"InvokeRepeating(\"{methodName}\") on '{owner.SceneObject.Path}': period {period} is below {MinimumPeriod} s.");
+            return null;
+        }
+        var call = new ScheduledCall(owner, methodName, action, Clock.TimePrecise + Math.Max(0f, delay), repeating ? period : 0);
+        (owner.Schedules ??= new List<ScheduledCall>()).Add(call);
+        gameQueue.Enqueue(call, new DueKey(call.Due, sequence++));
+        return call;
+    }
+
+    internal void Cancel(Component owner, string methodName)
+    {
+        var list = owner.Schedules;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].MethodName == methodName)
+            {
+                list[i].Cancelled = true;
+                list.RemoveAt(i);
+            }
+        }
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        var list = owner.Schedules;
+        if (list == null) return;
+        foreach (var call in list) call.Cancelled = true;
+        list.Clear();
+    }
+
+    internal bool IsScheduled(Component owner, string methodName)
+    {
+        var list = owner.Schedules;
+        if (list == null) return false;
+        foreach (var call in list)
+        {
+            if (call.MethodName == methodName) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Number of live schedules of that name on the component.</summary>
+    public int CountScheduled(Component owner, string methodName)
+    {
+        var list = owner.Schedules;
+        if (list == null) return 0;
+        int n = 0;
+        foreach (var call in list)
+        {
+            if (call.MethodName == methodName) n++;
+        }
+        return n;
+    }
+
+    internal Routine StartRoutine(Component owner, IEnumerator body, string? name = null)
+    {
+        var routine = new Routine(this, owner, body, name ?? body.GetType().Name);
+        if (owner.Destroyed)
+        {
+            engine.Log.Warn($"StartCoroutine on destroyed {owner.GetType().Name}: ignored.");
+            routine.Finish();
+            return routine;
+        }
+        (owner.Routines ??= new List<Routine>()).Add(routine);
+        Resume(routine);
+        return routine;
+    }
+
+    internal Routine? StartRoutine(Component owner, string methodName)
+    {
+        var factory = MethodBinder.FindRoutine(owner.GetType(), methodName);
+        if (factory == null)
+        {
+            engine.Log.Error($"StartCoroutine: type '{owner.GetType().Name}' has no parameterless method '{methodName}' returning IEnumerator (on '{owner.SceneObject.Path}').");
+            return null;
+        }
+        IEnumerator body;
+        try
+        {
+            body = factory(owner);
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Report(e, owner, "routine " + methodName);
+            return null;
+        }
+        return StartRoutine(owner, body, methodName);
+    }
+
+    internal void StopRoutines(Component owner)
+    {
+        var list = owner.Routines;
+        if (list == null) return;
+        // Finishing removes from the list; walk a snapshot from the end.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) list[i].Stop();
+        }
+    }
+
+    internal void OnRoutineFinished(Routine routine)
+    {
+        routine.Owner.Routines?.Remove(routine);
+        var waiters = routine.Waiters;
+        if (waiters == null) return;
+        routine.Waiters = null;
+        foreach (var w in waiters)
+        {
+            w.WaitingFor = null;
+            if (!w.IsFinished) frameWaits.Add(new FrameWait(w, Clock.TimePrecise, -1));
+        }
+    }
+
+    internal void ScheduleDestroy(SceneObject target, float delay)
+    {
+        gameQueue.Enqueue(new DelayedDestroy(target), new DueKey(Clock.TimePrecise + delay, sequence++));
+    }
+
+    /// <summary>Runs everything due at the current game and real clocks, in due-time order.</summary>
+    internal void RunDue()
+    {
+        var now = Clock.GameTime;
+        var frame = Clock.FrameCount;
+        (resuming, frameWaits) = (frameWaits, resuming);
+        int next = 0;
+        while (true)
+        {
+            // Routines that yielded in this very frame wait for the next one.
+            while (next < resuming.Count && resuming[next].Frame == frame)
+            {
+                frameWaits.Add(resuming[next]);
+                next++;
+            }
+            bool frameReady = next < resuming.Count;
+            bool queueReady = gameQueue.TryPeek(out var entry, out var key) && key.Due <= now;
+            if (!frameReady && !queueReady) break;
+            if (frameReady && (!queueReady || resuming[next].YieldTime <= key.Due))
+            {
+                Resume(resuming[next].Routine);
+                next++;
+                continue;
+            }
+            gameQueue.Dequeue();
+            switch (entry)
+            {
+                case ScheduledCall call:
+                    Fire(call, now);
+                    break;
+                case Routine routine:
+                    Resume(routine);
+                    break;
+                case DelayedDestroy d:
+                    engine.Destroy(d.Target);
+                    break;
+            }
+        }
+        resuming.Clear();
+
+        var real = Clock.Real;
+        while (realQueue.TryPeek(out var routine, out var key) && key.Due <= real)
+        {
+            realQueue.Dequeue();
+            Resume(routine);
+        }
+    }
+
+    private void Fire(ScheduledCall call, double now)
+    {
+        if (call.Cancelled || call.Owner.Destroyed) return;
+        try
+        {
+            call.Action(call.Owner);
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Report(e, call.Owner, call.MethodName);
+        }
+        if (call.Cancelled || call.Owner.Destroyed) return;
+        if (call.Period > 0)
+        {
+            call.Due += call.Period;
+            gameQueue.Enqueue(call, new DueKey(call.Due, sequence++));
+        }
+        else
+        {
+            call.Owner.Schedules?.Remove(call);
+        }
+    }
+
+    private void Resume(Routine routine)
+    {
+        if (routine.IsFinished) return;
+        if (routine.Owner.Destroyed)
+        {
+            routine.Finish();
+            return;
+        }
+        bool alive;
+        object? yielded;
+        try
+        {
+            alive = routine.Step(out yielded);
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Report(e, routine.Owner, "routine " + routine.Name);
+            routine.Finish();
+            return;
+        }
+        if (!alive)
+        {
+            routine.Finish();
+            return;
+        }
+        var now = Clock.TimePrecise;
+        switch (yielded)
+        {
+            case null:
+            case WaitForNextFrame:
+                frameWaits.Add(new FrameWait(routine, now, Clock.FrameCount));
+                break;
+            case WaitForSeconds wait when float.IsFinite(wait.Seconds) && wait.Seconds > 0:
+                gameQueue.Enqueue(routine, new DueKey(now + wait.Seconds, sequence++));
+                break;
+            case WaitForRealSeconds wait when float.IsFinite(wait.Seconds) && wait.Seconds > 0:
+                realQueue.Enqueue(routine, new DueKey(Clock.Real + wait.Seconds, sequence++));
+                break;
+            case WaitForSeconds or WaitForRealSeconds:
+                // Zero, negative or NaN: the shortest wait there is, one frame.
+                frameWaits.Add(new FrameWait(routine, now, Clock.FrameCount));
+                break;
+            case Routine other when !other.IsFinished:
+                routine.WaitingFor = other;
+                (other.Waiters ??= new List<Routine>()).Add(routine);
+                break;
+            case Routine:
+                frameWaits.Add(new FrameWait(routine, now, Clock.FrameCount));
+                break;
+            default:
+                engine.Log.Once("yield:" + yielded.GetType().FullName, Diagnostics.LogLevel.Warning,
+                    $"Routine '{routine.Name}' of {routine.Owner.GetType().Name} yielded a {yielded.GetType().Name}; treated as one frame.");
+                frameWaits.Add(new FrameWait(routine, now, Clock.FrameCount));
+                break;
+        }
+    }
+}
