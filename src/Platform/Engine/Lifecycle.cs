@@ -114,13 +114,13 @@ internal sealed class Lifecycle
         {
             switch (hook)
             {
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.FixedUpdate: c.FixedUpdate(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
+                case Hook.Start: c.RunStart(); break;
+                case Hook.Update: c.RunUpdate(); break;
+                case Hook.FixedUpdate: c.RunFixedUpdate(); break;
+                case Hook.LateUpdate: c.RunLateUpdate(); break;
+                case Hook.OnEnable: c.RunOnEnable(); break;
+                case Hook.OnDisable: c.RunOnDisable(); break;
+                case Hook.OnDestroy: c.RunOnDestroy(); break;
             }
         }
         catch (Exception e)

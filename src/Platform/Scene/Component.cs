@@ -63,26 +63,35 @@ public abstract partial class Component
     // ---- hooks -------------------------------------------------------------------------------
 
     /// <summary>Once, before the first tick, the first time the object is active and the component enabled.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Every frame while active and enabled.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     /// <summary>Every fixed physics step while active and enabled.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
     /// <summary>Every frame after the frame ticks, routines and animation.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
     /// <summary>Whenever the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>Whenever the component stops being active and enabled (also just before destruction).</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
     /// <summary>When the component or its object is destroyed, at the end of the frame.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>
     /// Copies this component's scene data into <paramref name="copy"/> when a template is spawned.
     /// The default copies every public instance field, re-pointing references inside the template.
     /// Engine components that keep configuration elsewhere override it.
     /// </summary>
-    protected internal virtual void CopyTo(Component copy, CloneMap map) => FieldCopier.CopyPublicFields(this, copy, map);
+    protected virtual void CopyTo(Component copy, CloneMap map) => FieldCopier.CopyPublicFields(this, copy, map);
+
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunCopyTo(Component copy, CloneMap map) => CopyTo(copy, map);
 
     // ---- scene graph ---------------------------------------------------------------------------
 

@@ -18,13 +18,13 @@ internal sealed class ComponentHooks
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentHooks
     {
-        Start = Overrides(t, nameof(Component.Start)),
-        Update = Overrides(t, nameof(Component.Update)),
-        FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-        LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
-        OnEnable = Overrides(t, nameof(Component.OnEnable)),
-        OnDisable = Overrides(t, nameof(Component.OnDisable)),
-        OnDestroy = Overrides(t, nameof(Component.OnDestroy)),
+        Start = Overrides(t, "Start"),
+        Update = Overrides(t, "Update"),
+        FixedUpdate = Overrides(t, "FixedUpdate"),
+        LateUpdate = Overrides(t, "LateUpdate"),
+        OnEnable = Overrides(t, "OnEnable"),
+        OnDisable = Overrides(t, "OnDisable"),
+        OnDestroy = Overrides(t, "OnDestroy"),
     });
 
     private static bool Overrides(Type type, string name)

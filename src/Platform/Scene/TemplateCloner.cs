@@ -9,7 +9,7 @@ public static class TemplateCloner
         var map = new CloneMap();
         var pairs = new List<(Component Original, Component Copy)>();
         var copy = CloneTree(template, map, pairs);
-        foreach (var (original, componentCopy) in pairs) original.CopyTo(componentCopy, map);
+        foreach (var (original, componentCopy) in pairs) original.RunCopyTo(componentCopy, map);
         return copy;
     }
 
