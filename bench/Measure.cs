@@ -10,8 +10,9 @@ public static class Measure
     {
         var a = new double[rounds];
         var b = new double[rounds];
-        // Warm both paths so the JIT has tiered them before timing.
-        for (int i = 0; i < 3; i++) { ours(); baseline(); }
+        // Warm both paths long enough for tiered compilation to finish before anything is timed.
+        var warmup = Stopwatch.StartNew();
+        for (int i = 0; i < 3 || warmup.Elapsed.TotalSeconds < 1.5; i++) { ours(); baseline(); }
         for (int i = 0; i < rounds; i++)
         {
             if ((i & 1) == 0)

@@ -66,16 +66,54 @@ internal sealed class Lifecycle
         startQueue.RemoveRange(0, count);
     }
 
-    public void RunUpdates() => RunList(updates, Hook.Update);
-    public void RunFixedUpdates() => RunList(fixedUpdates, Hook.FixedUpdate);
-    public void RunLateUpdates() => RunList(lateUpdates, Hook.LateUpdate);
+    public void RunUpdates() => RunList<UpdateHook>(updates);
+    public void RunFixedUpdates() => RunList<FixedUpdateHook>(fixedUpdates);
+    public void RunLateUpdates() => RunList<LateUpdateHook>(lateUpdates);
 
-    private void RunList(List<Component> list, Hook hook)
+    // The hook is a type parameter so the JIT specialises each pass: a direct call, no delegate or switch.
+    private interface ITickHook
     {
-        for (int i = 0; i < list.Count; i++)
+        static abstract string Name { get; }
+        static abstract void Run(Component c);
+    }
+
+    private readonly struct UpdateHook : ITickHook
+    {
+        public static string Name => "Update";
+        public static void Run(Component c) => c.RunUpdate();
+    }
+
+    private readonly struct FixedUpdateHook : ITickHook
+    {
+        public static string Name => "FixedUpdate";
+        public static void Run(Component c) => c.RunFixedUpdate();
+    }
+
+    private readonly struct LateUpdateHook : ITickHook
+    {
+        public static string Name => "LateUpdate";
+        public static void Run(Component c) => c.RunLateUpdate();
+    }
+
+    private void RunList<THook>(List<Component> list) where THook : struct, ITickHook
+    {
+        int i = 0;
+        while (i < list.Count)
         {
-            var c = list[i];
-            if (c.Started && c.LiveActive) Call(c, hook);
+            // One protected region for the whole pass; a fault resumes with the next component.
+            try
+            {
+                for (; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.Started && c.LiveActive) THook.Run(c);
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Faults.Report(e, list[i], THook.Name);
+                i++;
+            }
         }
     }
 
@@ -106,7 +144,7 @@ internal sealed class Lifecycle
         startQueue.RemoveAll(static c => c.Destroyed);
     }
 
-    private enum Hook { Start, Update, FixedUpdate, LateUpdate, OnEnable, OnDisable, OnDestroy }
+    private enum Hook { Start, OnEnable, OnDisable, OnDestroy }
 
     private void Call(Component c, Hook hook)
     {
@@ -115,9 +153,6 @@ internal sealed class Lifecycle
             switch (hook)
             {
                 case Hook.Start: c.RunStart(); break;
-                case Hook.Update: c.RunUpdate(); break;
-                case Hook.FixedUpdate: c.RunFixedUpdate(); break;
-                case Hook.LateUpdate: c.RunLateUpdate(); break;
                 case Hook.OnEnable: c.RunOnEnable(); break;
                 case Hook.OnDisable: c.RunOnDisable(); break;
                 case Hook.OnDestroy: c.RunOnDestroy(); break;
@@ -132,9 +167,6 @@ internal sealed class Lifecycle
     private static string HookName(Hook hook) => hook switch
     {
         Hook.Start => "Start",
-        Hook.Update => "Update",
-        Hook.FixedUpdate => "FixedUpdate",
-        Hook.LateUpdate => "LateUpdate",
         Hook.OnEnable => "OnEnable",
         Hook.OnDisable => "OnDisable",
         _ => "OnDestroy",

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using OutpostStrike.Platform.Scene;
 
@@ -21,7 +22,7 @@ public static class MethodBinder
         Actions.GetOrAdd((type, name), static key =>
         {
             var method = Find(key.Item1, key.Item2, m => m.ReturnType == typeof(void));
-            return method == null ? null : (Action<Component>)Bind(method, nameof(WrapAction));
+            return method == null ? null : Bind<Action<Component>>(method);
         });
 
     /// <summary>A parameterless method returning IEnumerator; null when there is none.</summary>
@@ -29,7 +30,7 @@ public static class MethodBinder
         Routines.GetOrAdd((type, name), static key =>
         {
             var method = Find(key.Item1, key.Item2, m => m.ReturnType == typeof(IEnumerator));
-            return method == null ? null : (Func<Component, IEnumerator>)Bind(method, nameof(WrapRoutine));
+            return method == null ? null : Bind<Func<Component, IEnumerator>>(method);
         });
 
     private static MethodInfo? Find(Type type, string name, Func<MethodInfo, bool> accept)
@@ -44,23 +45,11 @@ public static class MethodBinder
         return null;
     }
 
-    private static Delegate Bind(MethodInfo method, string wrapper)
+    // A compiled lambda casts and calls in one delegate; a wrapper around an open delegate would be two calls.
+    private static TDelegate Bind<TDelegate>(MethodInfo method) where TDelegate : Delegate
     {
-        var owner = method.DeclaringType!;
-        return (Delegate)typeof(MethodBinder).GetMethod(wrapper, BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(owner)
-            .Invoke(null, new object[] { method })!;
-    }
-
-    private static Action<Component> WrapAction<T>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return c => call((T)c);
-    }
-
-    private static Func<Component, IEnumerator> WrapRoutine<T>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Func<T, IEnumerator>>();
-        return c => call((T)c);
+        var component = Expression.Parameter(typeof(Component), "component");
+        var call = Expression.Call(Expression.Convert(component, method.DeclaringType!), method);
+        return Expression.Lambda<TDelegate>(call, component).Compile();
     }
 }

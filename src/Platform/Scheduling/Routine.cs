@@ -8,7 +8,7 @@ namespace OutpostStrike.Platform.Scheduling;
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForRealSeconds"/>, another routine (waits for it to end)
 /// or a nested iterator (runs it in place).
 /// </summary>
-public sealed class Routine
+public sealed class Routine : TimedEntry
 {
     private readonly Stack<IEnumerator> stack = new();
     private readonly Scheduler scheduler;
@@ -28,6 +28,15 @@ public sealed class Routine
     /// <summary>Routines waiting for this one to end.</summary>
     internal List<Routine>? Waiters;
     internal Routine? WaitingFor;
+
+    internal override void RunDue(Scheduler scheduler) => scheduler.Resume(this);
+
+    // Resume guards the routine's own steps; this only hears faults of the bookkeeping around them.
+    internal override void Faulted(Scheduler scheduler, Exception exception)
+    {
+        scheduler.ReportFault(exception, Owner, "routine " + Name);
+        Finish();
+    }
 
     public void Stop()
     {

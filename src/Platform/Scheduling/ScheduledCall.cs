@@ -3,7 +3,7 @@ using OutpostStrike.Platform.Scene;
 namespace OutpostStrike.Platform.Scheduling;
 
 /// <summary>One named call on a component: once after a delay, or repeating with a period.</summary>
-public sealed class ScheduledCall
+public sealed class ScheduledCall : TimedEntry
 {
     internal ScheduledCall(Component owner, string methodName, Action<Component> action, double due, double period)
     {
@@ -20,4 +20,8 @@ public sealed class ScheduledCall
     internal double Due;
     public double Period { get; }
     public bool Cancelled { get; internal set; }
+
+    internal override void RunDue(Scheduler scheduler) => scheduler.Fire(this);
+
+    internal override void Faulted(Scheduler scheduler, Exception exception) => scheduler.CallFaulted(this, exception);
 }

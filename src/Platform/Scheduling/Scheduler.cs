@@ -15,7 +15,7 @@ public sealed class Scheduler
     public const float MinimumPeriod = 0.001f;
 
     private readonly GameEngine engine;
-    private readonly PriorityQueue<object, DueKey> gameQueue = new();
+    private readonly TimedQueue gameQueue = new();
     private readonly PriorityQueue<Routine, DueKey> realQueue = new();
     private List<FrameWait> frameWaits = new();
     private List<FrameWait> resuming = new();
@@ -23,10 +23,16 @@ public sealed class Scheduler
 
     private readonly record struct FrameWait(Routine Routine, double YieldTime, long Frame);
 
-    internal sealed class DelayedDestroy
+    private sealed class DelayedDestroy : TimedEntry
     {
-        public DelayedDestroy(SceneObject target) => Target = target;
-        public SceneObject Target { get; }
+        private readonly SceneObject target;
+
+        public DelayedDestroy(SceneObject target) => this.target = target;
+
+        internal override void RunDue(Scheduler scheduler) => scheduler.engine.Destroy(target);
+
+        internal override void Faulted(Scheduler scheduler, Exception exception) =>
+            scheduler.engine.Faults.Report(exception, null, $"Destroy of '{target.Name}'");
     }
 
     internal Scheduler(GameEngine engine) => this.engine = engine;
@@ -62,7 +68,7 @@ public sealed class Scheduler
         }
         var call = new ScheduledCall(owner, methodName, action, Clock.TimePrecise + Math.Max(0f, delay), repeating ? period : 0);
         (owner.Schedules ??= new List<ScheduledCall>()).Add(call);
-        gameQueue.Enqueue(call, new DueKey(call.Due, sequence++));
+        gameQueue.Enqueue(call, call.Due);
         return call;
     }
 
@@ -173,7 +179,7 @@ public sealed class Scheduler
 
     internal void ScheduleDestroy(SceneObject target, float delay)
     {
-        gameQueue.Enqueue(new DelayedDestroy(target), new DueKey(Clock.TimePrecise + delay, sequence++));
+        gameQueue.Enqueue(new DelayedDestroy(target), Clock.TimePrecise + delay);
     }
 
     /// <summary>Runs everything due at the current game and real clocks, in due-time order.</summary>
@@ -192,27 +198,15 @@ public sealed class Scheduler
                 next++;
             }
             bool frameReady = next < resuming.Count;
-            bool queueReady = gameQueue.TryPeek(out var entry, out var key) && key.Due <= now;
+            bool queueReady = gameQueue.TryPeekDue(out var due) && due <= now;
             if (!frameReady && !queueReady) break;
-            if (frameReady && (!queueReady || resuming[next].YieldTime <= key.Due))
+            if (frameReady && (!queueReady || resuming[next].YieldTime <= due))
             {
                 Resume(resuming[next].Routine);
                 next++;
                 continue;
             }
-            gameQueue.Dequeue();
-            switch (entry)
-            {
-                case ScheduledCall call:
-                    Fire(call, now);
-                    break;
-                case Routine routine:
-                    Resume(routine);
-                    break;
-                case DelayedDestroy d:
-                    engine.Destroy(d.Target);
-                    break;
-            }
+            gameQueue.DrainEarliest(this);
         }
         resuming.Clear();
 
@@ -224,22 +218,29 @@ public sealed class Scheduler
         }
     }
 
-    private void Fire(ScheduledCall call, double now)
+    // No protected region here: the queue guards a whole bucket and routes a fault to CallFaulted.
+    internal void Fire(ScheduledCall call)
     {
         if (call.Cancelled || call.Owner.Destroyed) return;
-        try
-        {
-            call.Action(call.Owner);
-        }
-        catch (Exception e)
-        {
-            engine.Faults.Report(e, call.Owner, call.MethodName);
-        }
+        call.Action(call.Owner);
+        Reschedule(call);
+    }
+
+    internal void ReportFault(Exception exception, Component owner, string step) => engine.Faults.Report(exception, owner, step);
+
+    internal void CallFaulted(ScheduledCall call, Exception exception)
+    {
+        engine.Faults.Report(exception, call.Owner, call.MethodName);
+        Reschedule(call);
+    }
+
+    private void Reschedule(ScheduledCall call)
+    {
         if (call.Cancelled || call.Owner.Destroyed) return;
         if (call.Period > 0)
         {
             call.Due += call.Period;
-            gameQueue.Enqueue(call, new DueKey(call.Due, sequence++));
+            gameQueue.Enqueue(call, call.Due);
         }
         else
         {
@@ -247,7 +248,7 @@ public sealed class Scheduler
         }
     }
 
-    private void Resume(Routine routine)
+    internal void Resume(Routine routine)
     {
         if (routine.IsFinished) return;
         if (routine.Owner.Destroyed)
@@ -280,7 +281,7 @@ public sealed class Scheduler
                 frameWaits.Add(new FrameWait(routine, now, Clock.FrameCount));
                 break;
             case WaitForSeconds wait when float.IsFinite(wait.Seconds) && wait.Seconds > 0:
-                gameQueue.Enqueue(routine, new DueKey(now + wait.Seconds, sequence++));
+                gameQueue.Enqueue(routine, now + wait.Seconds);
                 break;
             case WaitForRealSeconds wait when float.IsFinite(wait.Seconds) && wait.Seconds > 0:
                 realQueue.Enqueue(routine, new DueKey(Clock.Real + wait.Seconds, sequence++));
