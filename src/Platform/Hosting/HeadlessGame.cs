@@ -1,7 +1,9 @@
 using System.Numerics;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Platform.Hosting;
 
@@ -24,16 +26,24 @@ public sealed class HeadlessGame : IDisposable
         Engine = new GameEngine(new EngineOptions { RandomSeed = seed, DataFolder = DataFolder }, log);
         FrameDelta = frameDelta;
         pointers = Engine.AddSystem(new ScriptedPointerSystem(Engine));
+        Input = new ScriptedInputDevice();
+        Engine.UseInputDevice(Input);
     }
 
     public GameEngine Engine { get; }
     public MemoryLogSink LogLines { get; }
     public string DataFolder { get; }
 
+    /// <summary>What the game would have started (the URLs it opened); a headless run launches nothing.</summary>
+    public RecordingProcessLauncher Launches { get; } = new();
+
     /// <summary>Real seconds each frame takes; the game clock advances by this times the time scale.</summary>
     public float FrameDelta { get; set; }
 
     public Clock Clock => Engine.Clock;
+
+    /// <summary>The scripted input device: touches, mouse, keys, typed text, focus and screen size (1280x720 at first).</summary>
+    public ScriptedInputDevice Input { get; }
 
     public SceneObject Create(string name, SceneObject? parent = null, Vector3? position = null)
     {
@@ -76,6 +86,25 @@ public sealed class HeadlessGame : IDisposable
 
     public void Press(Component control) => Press(control.SceneObject);
     public void Release(Component control) => Release(control.SceneObject);
+
+    /// <summary>
+    /// Puts a finger (a touch with id <paramref name="pointerId"/>) down at <paramref name="pixel"/> (origin bottom
+    /// left), seen by the touch list and the UI's routing. Pointer steps take effect from the next frame on,
+    /// one step per pointer per frame.
+    /// </summary>
+    public void PointerDown(Vector2 pixel, int pointerId = 0) => Input.TouchDown(pointerId, pixel);
+
+    public void PointerMove(Vector2 pixel, int pointerId = 0) => Input.TouchMove(pointerId, pixel);
+
+    /// <summary>Lifts the pointer where it last was.</summary>
+    public void PointerUp(int pointerId = 0) => Input.TouchUp(pointerId);
+
+    public void KeyDown(Key key) => Input.KeyDown(key);
+
+    public void KeyUp(Key key) => Input.KeyUp(key);
+
+    /// <summary>Types text as the keyboard would, for the text box that has the keyboard.</summary>
+    public void TypeText(string text) => Input.TypeText(text);
 
     public bool LogContains(string fragment) => LogLines.Contains(fragment);
 

@@ -31,6 +31,8 @@ internal static class FieldCopier
                 return null;
             case SceneObject or Transform or Component:
                 return map.RemapObject(value);
+            case ISceneCloneable cloneable:
+                return cloneable.CloneFor(map);
             case Array array:
             {
                 var copy = (Array)array.Clone();

@@ -56,6 +56,12 @@ public sealed class SceneObject
     /// <summary>True from the call of Destroy until the end of that frame (or the delay).</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// A template kept in the resource store. A reference to it is an asset reference: spawning any tree,
+    /// this template's own included, copies the reference as it is instead of re-pointing it to the copy.
+    /// </summary>
+    public bool IsTemplateAsset { get; internal set; }
+
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Names from the root down, "Root/Child/Leaf"; used by logs and scene paths.</summary>

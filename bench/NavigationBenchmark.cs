@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Numerics;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Navigation;
+
+namespace OutpostStrike.Bench;
+
+/// <summary>
+/// Navigation on an outpost-sized level: mesh build time, path queries between random points (median and
+/// 95th percentile), and 100 agents chasing a moving target with a destination set every frame.
+/// </summary>
+public sealed class NavigationBenchmark : IBenchmark
+{
+    private const int Queries = 4000;
+    private const int AgentCount = 100;
+    private const int AgentFrames = 600;
+    private const float FrameDelta = 1f / 60f;
+
+    public string Name => "navigation";
+
+    public void Run(BenchOutput output)
+    {
+        using var game = new HeadlessGame(frameDelta: FrameDelta);
+        NavigationLayout.Build(game);
+        var navigation = game.Engine.Navigation;
+
+        var builds = new double[7];
+        for (int i = 0; i < builds.Length; i++) builds[i] = Measure.Time(navigation.Rebuild) * 1e3;
+        var mesh = navigation.Mesh ?? throw new InvalidOperationException("The benchmark level has no navigation mesh.");
+        output.Figure("triangles", mesh.TriangleCount);
+        output.Figure("build_ms", Measure.Median(builds));
+
+        RunQueries(output, mesh);
+        RunAgents(output, game, navigation, mesh);
+    }
+
+    private static void RunQueries(BenchOutput output, NavMesh mesh)
+    {
+        var random = new Random(7);
+        var starts = new Vector3[Queries];
+        var ends = new Vector3[Queries];
+        for (int i = 0; i < Queries; i++)
+        {
+            starts[i] = NavigationLayout.RandomPoint(mesh, random);
+            ends[i] = NavigationLayout.RandomPoint(mesh, random);
+        }
+        var query = new NavMeshQuery(mesh);
+        var path = new List<Vector3>(256);
+        for (int i = 0; i < Queries; i++) query.FindPath(starts[i], ends[i], path);
+
+        var micros = new double[Queries];
+        long corners = 0;
+        for (int i = 0; i < Queries; i++)
+        {
+            long begin = Stopwatch.GetTimestamp();
+            query.FindPath(starts[i], ends[i], path);
+            micros[i] = Stopwatch.GetElapsedTime(begin).TotalMicroseconds;
+            corners += path.Count;
+        }
+        long bytes = Measure.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < Queries; i++) query.FindPath(starts[i], ends[i], path);
+        });
+
+        output.Figure("path_median_us", Measure.Median(micros));
+        output.Figure("path_p95_us", Measure.Percentile(micros, 0.95));
+        output.Figure("path_corners_mean", corners / (double)Queries);
+        output.Figure("bytes_per_query", bytes / (double)Queries);
+    }
+
+    private static void RunAgents(BenchOutput output, HeadlessGame game, NavigationSystem navigation, NavMesh mesh)
+    {
+        var random = new Random(11);
+        var agents = new NavMeshAgent[AgentCount];
+        for (int i = 0; i < AgentCount; i++)
+        {
+            agents[i] = game.Create("Agent" + i, position: NavigationLayout.RandomPoint(mesh, random)).AddComponent<NavMeshAgent>();
+            agents[i].StoppingDistance = 2f;
+        }
+        int frame = 0;
+
+        // The target walks a 40 m circle at 4 m/s, so the agents re-plan as it moves, as enemies chasing a player do.
+        void Step()
+        {
+            float angle = frame++ * FrameDelta * 0.1f;
+            var target = new Vector3(MathF.Cos(angle) * 40f, 0f, MathF.Sin(angle) * 40f);
+            foreach (var agent in agents) agent.SetDestination(target);
+            navigation.Advance(FrameDelta);
+        }
+
+        for (int i = 0; i < AgentFrames; i++) Step();
+        var perAgent = new double[AgentFrames];
+        for (int i = 0; i < AgentFrames; i++) perAgent[i] = Measure.Time(Step) * 1e6 / AgentCount;
+        long bytes = Measure.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < AgentFrames; i++) Step();
+        });
+        int plans = 0;
+        foreach (var agent in agents) plans += agent.PlanCount;
+
+        output.Figure("agent_update_us", Measure.Median(perAgent));
+        output.Figure("agent_update_p95_us", Measure.Percentile(perAgent, 0.95));
+        output.Figure("plans_per_agent_second", plans / (double)AgentCount / (3 * AgentFrames * FrameDelta));
+        output.Figure("bytes_per_agent_update", bytes / (double)(AgentFrames * AgentCount));
+    }
+}

@@ -1,0 +1,3 @@
+using OutpostStrike.App;
+
+return AppRunner.Run(args, Console.Error);

@@ -1,0 +1,89 @@
+using System.Numerics;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Game.Controls;
+
+/// <summary>
+/// Turns the view with a finger on the right half of the screen: horizontal movement turns the body,
+/// vertical movement tilts the camera within fixed limits. A finger on the left half (walking) is
+/// tracked only so that it is never taken for the look finger.
+/// </summary>
+public sealed class swiper : Component
+{
+    private const int NoFinger = -1;
+    private const float HighestPitch = -90f;
+    private const float LowestPitch = 60f;
+
+    /// <summary>The camera that tilts; a child of the body that carries this component.</summary>
+    public Transform cameraTransform = null!;
+    public float cameraSensitivity;
+    private int leftFingerId;
+    private int rightFingerId;
+    private float halfScreenWidth;
+    /// <summary>This frame's look amount: x turns the body, y tilts the camera.</summary>
+    private Vector2 lookInput;
+    /// <summary>Camera tilt in degrees; negative looks up.</summary>
+    private float cameraPitch;
+
+    protected override void Start()
+    {
+        leftFingerId = NoFinger;
+        rightFingerId = NoFinger;
+        // Taken once; an odd width loses its half pixel.
+        halfScreenWidth = Screen.Width / 2;
+    }
+
+    protected override void Update()
+    {
+        GetTouchInput();
+        if (rightFingerId != NoFinger)
+        {
+            Log.Info("Rotating");
+            LookAround();
+        }
+    }
+
+    private void GetTouchInput()
+    {
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (touch.Position.X < halfScreenWidth && leftFingerId == NoFinger) leftFingerId = touch.FingerId;
+                    else if (touch.Position.X > halfScreenWidth && rightFingerId == NoFinger) rightFingerId = touch.FingerId;
+                    break;
+                case TouchPhase.Moved:
+                    if (touch.FingerId == rightFingerId) lookInput = touch.DeltaPosition * cameraSensitivity * Clock.DeltaTime;
+                    break;
+                case TouchPhase.Stationary:
+                    if (touch.FingerId == rightFingerId) lookInput = Vector2.Zero;
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    if (touch.FingerId == leftFingerId)
+                    {
+                        leftFingerId = NoFinger;
+                        Log.Info("Stopped tracking left finger");
+                    }
+                    else if (touch.FingerId == rightFingerId)
+                    {
+                        rightFingerId = NoFinger;
+                        Log.Info("Stopped tracking right finger");
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void LookAround()
+    {
+        cameraPitch = Math.Clamp(cameraPitch - lookInput.Y, HighestPitch, LowestPitch);
+        // Positive pitch looks down; in this right-handed frame a positive turn about x looks up.
+        cameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -cameraPitch * (MathF.PI / 180f));
+        // A finger moving right turns the body right, which is a negative turn about up.
+        Transform.Rotate(Vector3.UnitY, -lookInput.X, Space.Self);
+    }
+}

@@ -1,0 +1,15 @@
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Game.Weapons;
+
+/// <summary>Marks a weapon lying on the ground with its weapon name.</summary>
+public sealed class Obje : Component
+{
+    /// <summary>Tag of a primary weapon lying on the ground.</summary>
+    public const string PrimaryTag = "AnaSilah";
+
+    /// <summary>Tag of a secondary weapon lying on the ground.</summary>
+    public const string SecondaryTag = "IkinciSilah";
+
+    public string isim = "";
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using Raylib_cs;
+
+namespace OutpostStrike.Platform.Raylib.Graphics;
+
+/// <summary>
+/// F3 shows and hides the collider outlines (green) and the navigation mesh with the agents' paths
+/// (blue), drawn in the main camera's pass. Off by default; nothing is collected while it is off.
+/// </summary>
+internal sealed class DebugLineOverlay : IWorldOverlay
+{
+    public const Key ToggleKey = Key.F3;
+
+    private static readonly RlColor PhysicsColor = new(60, 230, 90, 255);
+    private static readonly RlColor NavigationColor = new(70, 140, 255, 255);
+
+    private readonly GameEngine engine;
+    private readonly List<(Vector3 A, Vector3 B)> lines = new();
+
+    public DebugLineOverlay(GameEngine engine) => this.engine = engine;
+
+    public bool Visible { get; set; }
+
+    public void Draw(RenderFrame frame, CameraPass pass, in Camera3D camera)
+    {
+        // Once per frame: only in the main camera's pass (or the first pass when none is tagged).
+        var main = engine.MainCamera ?? frame.Passes[0].Camera;
+        if (pass.Camera != main) return;
+        if (engine.GetSystem<InputSystem>() is { } input && input.State.GetKeyDown(ToggleKey)) Visible = !Visible;
+        if (!Visible) return;
+        if (engine.GetSystem<PhysicsWorld>() is { } physics)
+        {
+            lines.Clear();
+            physics.CollectDebugLines(lines);
+            DrawLines(PhysicsColor);
+        }
+        if (engine.GetSystem<NavigationSystem>() is { } navigation)
+        {
+            lines.Clear();
+            navigation.CollectDebugLines(lines);
+            DrawLines(NavigationColor);
+        }
+    }
+
+    private void DrawLines(RlColor color)
+    {
+        foreach (var (a, b) in lines) Rl.DrawLine3D(a, b, color);
+    }
+}

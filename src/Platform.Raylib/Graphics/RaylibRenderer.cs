@@ -1,0 +1,179 @@
+using System.Numerics;
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Rendering;
+using Raylib_cs;
+
+namespace OutpostStrike.Platform.Raylib.Graphics;
+
+/// <summary>
+/// Draws a built <see cref="RenderFrame"/>: for each camera pass its clear, the sky, one instanced draw
+/// call per batch with the lit shader, then the world overlays; below full render scale the 3D image is
+/// drawn into a smaller target and stretched; then the screen overlays (UI) at full resolution.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Log log;
+    private readonly LitShader lit;
+    private readonly SkyShader sky;
+    private readonly TextureCache textures = new();
+    private readonly MeshCache meshes = new();
+    private readonly MaterialCache materials;
+    private readonly List<IWorldOverlay> worldOverlays = new();
+    private readonly List<IScreenOverlay> screenOverlays = new();
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private RenderTexture2D scaledTarget;
+    private string? screenshotPath;
+    private float renderScale = 1f;
+
+    public RaylibRenderer(Log log)
+    {
+        this.log = log;
+        lit = new LitShader();
+        sky = new SkyShader();
+        materials = new MaterialCache(lit.Shader, textures);
+    }
+
+    internal TextureCache Textures => textures;
+
+    /// <summary>Fraction of the window's resolution the 3D image is drawn at (the quality level sets it).</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.25f, 1f);
+    }
+
+    public int TargetWidth => Math.Max(1, (int)(Rl.GetScreenWidth() * renderScale));
+    public int TargetHeight => Math.Max(1, (int)(Rl.GetScreenHeight() * renderScale));
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    internal void AddOverlay(IWorldOverlay overlay) => worldOverlays.Add(overlay);
+    internal void AddOverlay(IScreenOverlay overlay) => screenOverlays.Add(overlay);
+
+    /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    public void Present(RenderFrame frame)
+    {
+        int screenWidth = Rl.GetScreenWidth(), screenHeight = Rl.GetScreenHeight();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlColor.Black);
+        bool scaled = renderScale < 0.999f;
+        int width = scaled ? TargetWidth : screenWidth, height = scaled ? TargetHeight : screenHeight;
+        if (scaled)
+        {
+            EnsureScaledTarget(width, height);
+            Rl.BeginTextureMode(scaledTarget);
+            Rl.ClearBackground(RlColor.Black);
+        }
+        DrawPasses(frame, width, height);
+        if (scaled)
+        {
+            Rl.EndTextureMode();
+            // Render textures are stored bottom-up: a negative source height flips them.
+            Rl.DrawTexturePro(scaledTarget.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RlColor.White);
+        }
+        foreach (var overlay in screenOverlays) overlay.Draw(screenWidth, screenHeight);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Rl.EndDrawing();
+    }
+
+    private void DrawPasses(RenderFrame frame, int width, int height)
+    {
+        var worlds = frame.Worlds;
+        if (instances.Length < worlds.Length) instances = new Matrix4x4[Math.Max(worlds.Length, instances.Length * 2)];
+        // raylib's matrices are the transpose of System.Numerics' row-vector layout.
+        for (int i = 0; i < worlds.Length; i++) instances[i] = Matrix4x4.Transpose(worlds[i]);
+        var env = frame.Environment;
+        int drawCalls = 0;
+        var batches = frame.Batches;
+        var passes = frame.Passes;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var pass = passes[p];
+            Clear(pass, env, width, height);
+            Rlgl.SetClipPlanes(pass.NearClip, pass.FarClip);
+            var camera = new Camera3D(pass.Position, pass.Position + pass.Forward, pass.Up, pass.FieldOfView, CameraProjection.Perspective);
+            Rl.BeginMode3D(camera);
+            lit.SetFrame(env, pass.Position);
+            for (int b = pass.BatchStart; b < pass.BatchStart + pass.BatchCount; b++)
+            {
+                var batch = batches[b];
+                var mesh = meshes.Get(batch.MeshId, frame.Assets);
+                var material = materials.Get(batch.MaterialId, frame.Assets);
+                lit.SetTiling(frame.Assets.Materials[batch.MaterialId].Tiling);
+                unsafe
+                {
+                    fixed (Matrix4x4* first = &instances[batch.Start]) Rl.DrawMeshInstanced(mesh, material, first, batch.Count);
+                }
+                drawCalls++;
+            }
+            foreach (var overlay in worldOverlays) overlay.Draw(frame, pass, camera);
+            Rl.EndMode3D();
+        }
+        LastDrawCalls = drawCalls;
+        frame.Stats.DrawCalls = drawCalls;
+    }
+
+    private void Clear(CameraPass pass, in EnvironmentSettings env, int width, int height)
+    {
+        switch (pass.ClearFlags)
+        {
+            case ClearFlags.Skybox:
+                Rl.ClearBackground(env.SkyHorizon.ToRaylib());
+                sky.Draw(pass, env, width, height);
+                break;
+            case ClearFlags.SolidColor:
+                Rl.ClearBackground(pass.BackgroundColor.ToRaylib());
+                break;
+            case ClearFlags.DepthOnly:
+                // A clear honours the colour mask: with colour writes off only depth is cleared.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void EnsureScaledTarget(int width, int height)
+    {
+        if (scaledTarget.Id != 0 && scaledTarget.Texture.Width == width && scaledTarget.Texture.Height == height) return;
+        if (scaledTarget.Id != 0) Rl.UnloadRenderTexture(scaledTarget);
+        scaledTarget = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (Rl.ExportImage(image, path)) log.Info($"Screenshot saved to '{path}'.");
+            else log.Error($"Screenshot could not be saved to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot could not be saved to '{path}': {e.Message}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (scaledTarget.Id != 0) Rl.UnloadRenderTexture(scaledTarget);
+        materials.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text;
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Ui;
+using Raylib_cs;
+
+namespace OutpostStrike.Platform.Raylib.Text;
+
+/// <summary>
+/// The UI font: the system's DejaVu Sans (through fontconfig) loaded with <see cref="FontGlyphs"/>, or
+/// raylib's built-in font with a warning when none can be loaded. Measures text exactly as raylib
+/// draws it, from the atlas's glyph advances, without allocating.
+/// </summary>
+public sealed class UiFont : ITextMeasurer, IDisposable
+{
+    private const int AtlasSize = 64;
+
+    private readonly Dictionary<int, int> glyphOfCodepoint = new();
+    private readonly float[] advances;
+    private readonly int fallbackGlyph;
+    private readonly bool owned;
+
+    private UiFont(Font font, bool owned, string description)
+    {
+        Font = font;
+        this.owned = owned;
+        Description = description;
+        advances = new float[font.GlyphCount];
+        unsafe
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var glyph = font.Glyphs[i];
+                glyphOfCodepoint.TryAdd(glyph.Value, i);
+                advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+            }
+        }
+        fallbackGlyph = glyphOfCodepoint.GetValueOrDefault('?', 0);
+        // raylib's own font is drawn with a gap of a tenth of the size between letters; a TTF needs none.
+        SpacingPerPixel = owned ? 0f : 0.1f;
+    }
+
+    public Font Font { get; }
+    public string Description { get; }
+    public float SpacingPerPixel { get; }
+
+    /// <summary>Loads the system font, or falls back to raylib's (logging why). Needs an open window.</summary>
+    public static unsafe UiFont Load(Log log)
+    {
+        var path = FontLocator.Find(FontLocator.Family, out var problem);
+        if (path != null)
+        {
+            var missing = MissingGlyphs(path, out problem);
+            if (missing.Length > 0) log.Warn($"Font '{path}' has no glyph for: {missing}; those letters will show blank.");
+            if (problem == null)
+            {
+                var codepoints = FontGlyphs.Codepoints();
+                var font = Rl.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+                if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
+                {
+                    var texture = font.Texture;
+                    Rl.GenTextureMipmaps(&texture);
+                    font.Texture = texture;
+                    Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    log.Info($"UI font: {path} ({font.GlyphCount} glyphs).");
+                    return new UiFont(font, owned: true, path);
+                }
+                problem = $"raylib could not load '{path}'";
+            }
+        }
+        log.Warn($"No UI font ({problem}); using raylib's built-in font, which lacks some Turkish letters.");
+        return new UiFont(Rl.GetFontDefault(), owned: false, "raylib built-in font");
+    }
+
+    /// <summary>The characters of <see cref="FontGlyphs"/> the font file has no glyph for ("" when it has all).</summary>
+    public static string MissingGlyphs(string path, out string? problem)
+    {
+        problem = null;
+        TrueTypeCmap cmap;
+        try
+        {
+            cmap = TrueTypeCmap.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            problem = $"'{path}' is not a readable font: {e.Message}";
+            return "";
+        }
+        var missing = new StringBuilder();
+        foreach (var c in FontGlyphs.Codepoints())
+        {
+            if (!cmap.Contains(c)) missing.Append(char.ConvertFromUtf32(c));
+        }
+        return missing.ToString();
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontPixels)
+    {
+        float scale = fontPixels / Font.BaseSize;
+        float width = 0f;
+        int count = 0;
+        while (!text.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out int used);
+            text = text[used..];
+            width += advances[glyphOfCodepoint.GetValueOrDefault(rune.Value, fallbackGlyph)];
+            count++;
+        }
+        return count == 0 ? 0f : width * scale + (count - 1) * Spacing(fontPixels);
+    }
+
+    public float LineHeight(float fontPixels) => fontPixels * 1.2f;
+
+    public float Spacing(float fontPixels) => fontPixels * SpacingPerPixel;
+
+    public void Dispose()
+    {
+        if (owned) Rl.UnloadFont(Font);
+    }
+}

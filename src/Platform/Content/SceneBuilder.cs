@@ -1,0 +1,316 @@
+using System.Diagnostics;
+using System.Numerics;
+using OutpostStrike.Platform.Scene;
+using YamlDotNet.RepresentationModel;
+
+namespace OutpostStrike.Platform.Content;
+
+/// <summary>
+/// Builds the detached object trees of a scene or template file in small steps: one object per step
+/// (a template instance is one step), then one pending reference per step. A caller with a frame budget
+/// runs steps until the budget is spent; a synchronous load runs them all. Faults are collected, never
+/// thrown, so a file reports all of them; a file with faults must not be used.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private const float BuildShare = 0.8f;
+
+    private readonly BuildContext context;
+    private readonly FieldBinder binder;
+    private readonly Stack<Item> work = new();
+    private int totalObjects;
+    private int builtObjects;
+    private int resolved;
+
+    private readonly record struct Item(YamlMappingNode Node, SceneObject? Parent, bool InInstance);
+
+    public SceneBuilder(BuildContext context)
+    {
+        this.context = context;
+        binder = new FieldBinder(context);
+    }
+
+    public BuildContext Context => context;
+    public bool IsFinished { get; private set; }
+
+    /// <summary>How much of the work is done, 0 to 1; it never goes down.</summary>
+    public float Fraction => IsFinished ? 1f
+        : builtObjects < totalObjects || work.Count > 0 ? BuildShare * builtObjects / Math.Max(1, totalObjects)
+        : BuildShare + (1f - BuildShare) * resolved / Math.Max(1, context.Pending.Count);
+
+    /// <summary>Reads the top of a scene file: a mapping with 'objects', a list of root objects. Touches no engine state.</summary>
+    public void BeginScene(YamlNode? root)
+    {
+        if (root == null) return;
+        if (root is not YamlMappingNode map)
+        {
+            context.Faults.Add(root, $"a scene expects a mapping with 'objects', got {YamlNodes.Describe(root)}");
+            return;
+        }
+        foreach (var (key, value) in map.Children)
+        {
+            if (YamlNodes.KeyText(key) != "objects")
+            {
+                context.Faults.Add(key, $"unknown key '{YamlNodes.KeyText(key)}' in a scene: expected objects");
+                continue;
+            }
+            if (value is not YamlSequenceNode objects)
+            {
+                context.Faults.Add(value, $"'objects' expects a list of objects, got {YamlNodes.Describe(value)}");
+                continue;
+            }
+            PushAll(objects, null, inInstance: false);
+        }
+    }
+
+    /// <summary>Reads the top of a template file: one object, the template's root.</summary>
+    public void BeginTemplate(YamlNode? root)
+    {
+        if (root == null) return;
+        if (root is not YamlMappingNode map)
+        {
+            context.Faults.Add(root, $"a template expects one object (a mapping with name, components, children), got {YamlNodes.Describe(root)}");
+            return;
+        }
+        Push(map, null, inInstance: false);
+    }
+
+    /// <summary>Runs steps until the work is done or <paramref name="budgetTicks"/> (Stopwatch ticks) are spent; at least one step.</summary>
+    public bool Advance(long budgetTicks)
+    {
+        var start = Stopwatch.GetTimestamp();
+        do
+        {
+            if (!Step()) return true;
+        }
+        while (Stopwatch.GetTimestamp() - start < budgetTicks);
+        return IsFinished;
+    }
+
+    public void RunToEnd()
+    {
+        while (Step()) { }
+    }
+
+    private bool Step()
+    {
+        if (IsFinished) return false;
+        if (work.Count > 0)
+        {
+            Build(work.Pop());
+            builtObjects++;
+            return true;
+        }
+        if (resolved < context.Pending.Count)
+        {
+            context.Pending[resolved++].Resolve(context);
+            return true;
+        }
+        IsFinished = true;
+        return false;
+    }
+
+    private void PushAll(YamlSequenceNode objects, SceneObject? parent, bool inInstance)
+    {
+        // A stack runs the last pushed first: push in reverse so siblings are built in file order.
+        for (int i = objects.Children.Count - 1; i >= 0; i--)
+        {
+            var child = objects.Children[i];
+            if (child is YamlMappingNode map) Push(map, parent, inInstance);
+            else context.Faults.Add(child, $"an object expects a mapping (name, tag, layer, active, position, rotation, scale, components, children, template), got {YamlNodes.Describe(child)}");
+        }
+    }
+
+    private void Push(YamlMappingNode node, SceneObject? parent, bool inInstance)
+    {
+        work.Push(new Item(node, parent, inInstance));
+        totalObjects++;
+    }
+
+    private void Build(Item item)
+    {
+        var keys = ObjectKeys.Read(item.Node, context.Faults);
+        bool isTemplateRoot = context.TemplateName != null && item.Parent == null;
+        SceneObject? obj;
+        bool fromTemplate = keys.Template != null;
+        bool overridden = false;
+        if (fromTemplate)
+        {
+            obj = Instantiate(keys.Template!);
+            if (obj == null) return;
+            if (keys.Name != null) obj.Name = NameOf(keys, item.Node);
+            else if (isTemplateRoot) obj.Name = context.TemplateName!;
+        }
+        else
+        {
+            obj = item.InInstance && item.Parent != null ? ExistingChild(item.Parent, keys) : null;
+            overridden = fromTemplate = obj != null;
+            // A template's root is named after its file unless it says otherwise.
+            obj ??= new SceneObject(keys.Name == null && isTemplateRoot ? context.TemplateName! : NameOf(keys, item.Node));
+        }
+
+        // From here on, fields inside the template may name it: the replacement an enemy spawns can be its own template.
+        if (isTemplateRoot) context.Store.TemplateRootCreated(context.TemplateName!, obj);
+        ApplyPlacement(obj, keys);
+        if (!overridden)
+        {
+            if (item.Parent != null) obj.Transform.SetParent(item.Parent.Transform, worldPositionStays: false);
+            else context.Roots.Add(obj);
+        }
+        if (keys.Components != null) Components(obj, keys.Components, fromTemplate);
+        if (keys.Children is YamlSequenceNode children) PushAll(children, obj, fromTemplate);
+        else if (keys.Children != null) context.Faults.Add(keys.Children, $"'children' expects a list of objects, got {YamlNodes.Describe(keys.Children)}");
+    }
+
+    private SceneObject? Instantiate(YamlNode templateNode)
+    {
+        if (templateNode is not YamlScalarNode { Value: { Length: > 0 } name })
+        {
+            context.Faults.Add(templateNode, $"'template' expects a template name, got {YamlNodes.Describe(templateNode)}");
+            return null;
+        }
+        var template = context.Store.TemplateForLoad(name, asInstance: true, out var error);
+        if (template == null)
+        {
+            context.Faults.Add(templateNode, error!);
+            return null;
+        }
+        return TemplateCloner.Clone(template);
+    }
+
+    /// <summary>Under a template instance, an entry whose name matches one child overrides that child instead of adding one.</summary>
+    private SceneObject? ExistingChild(SceneObject parent, ObjectKeys keys)
+    {
+        if (keys.Name is not YamlScalarNode { Value: { } name }) return null;
+        SceneObject? found = null;
+        int count = 0;
+        foreach (var child in parent.Transform.Children)
+        {
+            if (child.SceneObject.Name != name) continue;
+            found ??= child.SceneObject;
+            count++;
+        }
+        if (count > 1)
+        {
+            context.Faults.Add(keys.Name, $"override '{name}' is ambiguous: '{parent.Path}' has {count} children named '{name}'");
+            return null;
+        }
+        return found;
+    }
+
+    private string NameOf(ObjectKeys keys, YamlMappingNode node)
+    {
+        if (keys.Name is YamlScalarNode { Value: { Length: > 0 } name }) return name;
+        context.Faults.Add(keys.Name ?? node, keys.Name == null ? "an object needs a name" : $"'name' expects a text, got {YamlNodes.Describe(keys.Name)}");
+        return "(unnamed)";
+    }
+
+    private void ApplyPlacement(SceneObject obj, ObjectKeys keys)
+    {
+        if (keys.Tag != null)
+        {
+            if (keys.Tag is YamlScalarNode { Value: { Length: > 0 } tag }) obj.Tag = tag;
+            else context.Faults.Add(keys.Tag, $"'tag' expects a text, got {YamlNodes.Describe(keys.Tag)}");
+        }
+        if (keys.Layer != null)
+        {
+            if (ScalarReader.TryInt(keys.Layer, out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
+            else context.Faults.Add(keys.Layer, $"'layer' expects a whole number from 0 to 31, got {YamlNodes.Describe(keys.Layer)}");
+        }
+        if (keys.Active != null)
+        {
+            if (ScalarReader.TryBool(keys.Active, out var active)) obj.SetActive(active);
+            else context.Faults.Add(keys.Active, $"'active' expects true or false, got {YamlNodes.Describe(keys.Active)}");
+        }
+        if (keys.Position != null && ReadVector(keys.Position, "position", "[x, y, z]", out var position)) obj.Transform.LocalPosition = position;
+        if (keys.Rotation != null && ReadVector(keys.Rotation, "rotation", "Euler degrees [x, y, z]", out var euler)) obj.Transform.LocalEulerAngles = euler;
+        if (keys.Scale != null && ReadVector(keys.Scale, "scale", "[x, y, z]", out var scale)) obj.Transform.LocalScale = scale;
+    }
+
+    private bool ReadVector(YamlNode node, string key, string form, out Vector3 value)
+    {
+        value = default;
+        if (ScalarReader.TryFloats(node, 3, 3, out var v))
+        {
+            value = new Vector3(v![0], v[1], v[2]);
+            return true;
+        }
+        context.Faults.Add(node, $"'{key}' expects {form}, got {YamlNodes.Describe(node)}");
+        return false;
+    }
+
+    /// <summary>
+    /// Adds the listed components, or on a template instance fills its existing ones: the n-th entry of a type
+    /// fills the n-th component of exactly that type, and entries beyond those add components.
+    /// </summary>
+    private void Components(SceneObject obj, YamlNode node, bool fromTemplate)
+    {
+        if (node is not YamlSequenceNode list)
+        {
+            context.Faults.Add(node, $"'components' expects a list of components ('- TypeName: {{field: value}}'), got {YamlNodes.Describe(node)}");
+            return;
+        }
+        Dictionary<Type, int>? seen = fromTemplate ? new() : null;
+        foreach (var entry in list.Children)
+        {
+            if (!ComponentEntry(entry, out var typeNode, out var fields)) continue;
+            var type = context.Store.Types.Resolve(YamlNodes.Text(typeNode)!, out var error);
+            if (type == null)
+            {
+                context.Faults.Add(typeNode, error!);
+                continue;
+            }
+            Component? component = null;
+            if (seen != null)
+            {
+                int index = seen.GetValueOrDefault(type);
+                seen[type] = index + 1;
+                component = NthOfType(obj, type, index);
+            }
+            component ??= Add(obj, type, typeNode);
+            if (component != null) binder.BindComponent(component, fields);
+        }
+    }
+
+    /// <summary>A component entry is "TypeName" or a single-key mapping "TypeName: {fields}".</summary>
+    private bool ComponentEntry(YamlNode entry, out YamlNode typeNode, out YamlNode? fields)
+    {
+        typeNode = entry;
+        fields = null;
+        if (entry is YamlScalarNode { Value: { Length: > 0 } }) return true;
+        if (entry is YamlMappingNode { Children.Count: 1 } map)
+        {
+            foreach (var (key, value) in map.Children)
+            {
+                typeNode = key;
+                fields = value;
+            }
+            if (typeNode is YamlScalarNode { Value: { Length: > 0 } }) return true;
+        }
+        context.Faults.Add(entry, $"a component expects 'TypeName' or 'TypeName: {{field: value, ...}}', got {YamlNodes.Describe(entry)}");
+        return false;
+    }
+
+    private static Component? NthOfType(SceneObject obj, Type type, int index)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c.GetType() != type) continue;
+            if (index-- == 0) return c;
+        }
+        return null;
+    }
+
+    private Component? Add(SceneObject obj, Type type, YamlNode typeNode)
+    {
+        try
+        {
+            return obj.AddComponent(type);
+        }
+        catch (Exception e) when (e is System.Reflection.TargetInvocationException or InvalidOperationException or ArgumentException)
+        {
+            context.Faults.Add(typeNode, $"creating {type.Name} failed: {(e.InnerException ?? e).Message}");
+            return null;
+        }
+    }
+}

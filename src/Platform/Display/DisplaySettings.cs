@@ -1,0 +1,132 @@
+using OutpostStrike.Platform.Diagnostics;
+
+namespace OutpostStrike.Platform.Display;
+
+/// <summary>
+/// The display modes on offer, the current resolution and full-screen state, and the quality levels.
+/// Every change is applied at once through the <see cref="IDisplayDevice"/> and remembered in the
+/// platform's own display.json in the data folder, which the next run applies when it starts.
+/// </summary>
+public sealed class DisplaySettings
+{
+    public const string FileName = "display.json";
+
+    /// <summary>Sizes offered wherever the monitor is at least that large, besides what the system reports.</summary>
+    private static readonly (int Width, int Height)[] CommonSizes =
+    [
+        (640, 480), (800, 600), (1024, 768), (1280, 720), (1280, 800), (1280, 1024), (1366, 768), (1440, 900),
+        (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
+    ];
+
+    private readonly IDisplayDevice device;
+    private readonly QualityProfile[] levels;
+    private readonly DisplaySettingsFile file;
+    private readonly Log log;
+    private readonly Resolution[] resolutions;
+    private int quality;
+    private int chosenWidth;
+    private int chosenHeight;
+
+    /// <param name="dataFolder">Where display.json lives; null keeps nothing between runs.</param>
+    /// <param name="levels">The quality levels from cheapest to finest; null gives <see cref="QualityProfile.Defaults"/>.</param>
+    /// <param name="defaultLevel">The level of a first run.</param>
+    public DisplaySettings(IDisplayDevice device, string? dataFolder, Log log, IReadOnlyList<QualityProfile>? levels = null, int defaultLevel = 2)
+    {
+        this.device = device;
+        this.log = log;
+        this.levels = (levels ?? QualityProfile.Defaults()).ToArray();
+        if (this.levels.Length == 0) throw new ArgumentException("There must be at least one quality level.", nameof(levels));
+        file = new DisplaySettingsFile(dataFolder == null ? null : Path.Combine(dataFolder, FileName), log);
+        resolutions = OfferedModes(device);
+        quality = Math.Clamp(defaultLevel, 0, this.levels.Length - 1);
+        chosenWidth = device.Current.Width;
+        chosenHeight = device.Current.Height;
+        Restore();
+    }
+
+    /// <summary>Supported modes, smallest first: the system's and the common sizes, none larger than the monitor.</summary>
+    public IReadOnlyList<Resolution> Resolutions => resolutions;
+
+    /// <summary>The size the game is drawn at now.</summary>
+    public Resolution Current => device.Current;
+
+    public bool FullScreen
+    {
+        get => device.FullScreen;
+        set => SetResolution(chosenWidth, chosenHeight, value);
+    }
+
+    public IReadOnlyList<QualityProfile> QualityLevels => levels;
+
+    public string[] QualityNames => levels.Select(l => l.Name).ToArray();
+
+    public int QualityLevel => quality;
+
+    /// <summary>The effects of the current quality level.</summary>
+    public QualityProfile Quality => levels[quality];
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            log.Warn($"Display: {width} x {height} is not a resolution; nothing changed.");
+            return;
+        }
+        chosenWidth = width;
+        chosenHeight = height;
+        device.SetMode(width, height, fullScreen);
+        Save();
+    }
+
+    /// <summary>Switches to the quality level and applies all its effects at once; an index outside the levels takes the nearest one.</summary>
+    public void SetQualityLevel(int index)
+    {
+        if ((uint)index >= (uint)levels.Length)
+        {
+            log.Warn($"Display: there is no quality level {index}; levels go from 0 to {levels.Length - 1}.");
+            index = Math.Clamp(index, 0, levels.Length - 1);
+        }
+        quality = index;
+        device.ApplyQuality(levels[quality]);
+        Save();
+    }
+
+    private void Restore()
+    {
+        var saved = file.Load();
+        if (saved != null)
+        {
+            quality = Math.Clamp(saved.QualityLevel, 0, levels.Length - 1);
+            var monitor = device.Monitor;
+            if (saved.Width > 0 && saved.Height > 0 && saved.Width <= monitor.Width && saved.Height <= monitor.Height)
+            {
+                chosenWidth = saved.Width;
+                chosenHeight = saved.Height;
+                if (device.Current.Width != saved.Width || device.Current.Height != saved.Height || device.FullScreen != saved.FullScreen)
+                    device.SetMode(saved.Width, saved.Height, saved.FullScreen);
+            }
+            else
+            {
+                log.Info($"Display: the saved {saved.Width} x {saved.Height} does not fit the monitor ({monitor.Width} x {monitor.Height}); keeping {device.Current.Width} x {device.Current.Height}.");
+            }
+        }
+        device.ApplyQuality(levels[quality]);
+    }
+
+    private void Save() => file.Save(new DisplayRecord { Width = chosenWidth, Height = chosenHeight, FullScreen = device.FullScreen, QualityLevel = quality });
+
+    private static Resolution[] OfferedModes(IDisplayDevice device)
+    {
+        var monitor = device.Monitor;
+        var modes = new HashSet<Resolution> { monitor };
+        foreach (var mode in device.Modes)
+        {
+            if (mode.Width > 0 && mode.Height > 0 && mode.Width <= monitor.Width && mode.Height <= monitor.Height) modes.Add(mode);
+        }
+        foreach (var (width, height) in CommonSizes)
+        {
+            if (width <= monitor.Width && height <= monitor.Height) modes.Add(new Resolution(width, height, monitor.RefreshRate));
+        }
+        return modes.OrderBy(m => m.Width).ThenBy(m => m.Height).ThenBy(m => m.RefreshRate).ToArray();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace OutpostStrike.Platform.Input;
+
+/// <summary>
+/// What the input model reads from the machine, once per frame. The backend implements it over the
+/// window system; <see cref="ScriptedInputDevice"/> serves tests and recorded scripts.
+/// Every position is in window pixels with the origin at the bottom left (flip the window system's y).
+/// </summary>
+public interface IInputDevice
+{
+    /// <summary>Called first in every frame, before anything else is read; <paramref name="realTime"/> is the engine's real clock.</summary>
+    void BeginFrame(double realTime);
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>False while the window does not have the keyboard and pointer focus.</summary>
+    bool HasFocus { get; }
+
+    Vector2 MousePosition { get; }
+
+    bool IsMouseButtonDown(MouseButton button);
+
+    bool IsKeyDown(Key key);
+
+    /// <summary>Contacts of a real touch screen; a mouse the system disguises as a touch is not one.</summary>
+    int TouchCount { get; }
+
+    DeviceTouch GetTouch(int index);
+
+    /// <summary>The next character typed since the last frame as a Unicode code point, or 0 when there is none left.</summary>
+    int ReadChar();
+}

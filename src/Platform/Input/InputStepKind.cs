@@ -1,0 +1,16 @@
+namespace OutpostStrike.Platform.Input;
+
+public enum InputStepKind
+{
+    MouseMove,
+    MouseDown,
+    MouseUp,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+    KeyDown,
+    KeyUp,
+    Text,
+    Focus,
+    ScreenSize,
+}

@@ -1,0 +1,182 @@
+using System.Text;
+using OutpostStrike.Platform.Diagnostics;
+
+namespace OutpostStrike.Platform.Input;
+
+/// <summary>
+/// Which keyboard keys press which on-screen controls (by the control's binding name, see
+/// <c>Ui.BoundControl</c>). A key belongs to at most one control; a control may have several keys.
+/// Kept in a text file in the data folder that the player can edit: "control = key [key …]" per line.
+/// </summary>
+public sealed class KeyBindings
+{
+    public const string FileName = "bindings.txt";
+
+    private static readonly (string Control, Key Key)[] DefaultEntries =
+    {
+        ("fire", Key.Space),
+        ("reload", Key.R),
+        ("take", Key.E),
+        ("drop", Key.G),
+        ("slot1", Key.Digit1),
+        ("slot2", Key.Digit2),
+        ("slot3", Key.Digit3),
+        ("crouch", Key.C),
+        ("scope", Key.Q),
+        ("pause", Key.Escape),
+    };
+
+    private readonly List<(Key Key, string Control)> entries = new();
+    // Controls in the order they were first named, so a saved file keeps the player's order.
+    private readonly List<string> controls = new();
+
+    public int Count => entries.Count;
+
+    public (Key Key, string Control) this[int index] => entries[index];
+
+    public static KeyBindings CreateDefault()
+    {
+        var bindings = new KeyBindings();
+        foreach (var (control, key) in DefaultEntries) bindings.Bind(control, key);
+        return bindings;
+    }
+
+    /// <summary>The control <paramref name="key"/> presses, or null.</summary>
+    public string? ControlOf(Key key)
+    {
+        foreach (var (k, control) in entries)
+        {
+            if (k == key) return control;
+        }
+        return null;
+    }
+
+    /// <summary>Adds the keys bound to <paramref name="control"/> to <paramref name="keys"/>.</summary>
+    public void KeysOf(string control, List<Key> keys)
+    {
+        foreach (var (key, c) in entries)
+        {
+            if (string.Equals(c, control, StringComparison.Ordinal)) keys.Add(key);
+        }
+    }
+
+    /// <summary>Binds <paramref name="key"/> to <paramref name="control"/>, taking it from any control that had it.</summary>
+    public void Bind(string control, Key key)
+    {
+        if (string.IsNullOrWhiteSpace(control)) throw new ArgumentException("A binding needs a control name.", nameof(control));
+        if (key == Key.None) throw new ArgumentException("Key.None cannot be bound.", nameof(key));
+        NameControl(control);
+        Unbind(key);
+        entries.Add((key, control));
+    }
+
+    /// <summary>Frees the key; false if it was not bound.</summary>
+    public bool Unbind(Key key)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Key != key) continue;
+            entries.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Key names as in the file: the names of <see cref="Key"/> in any letter case, or a single digit.</summary>
+    public static bool TryParseKey(string text, out Key key)
+    {
+        key = Key.None;
+        if (text.Length == 1 && text[0] is >= '0' and <= '9')
+        {
+            key = Key.Digit0 + (text[0] - '0');
+            return true;
+        }
+        // Enum parsing would take numbers as values; names start with a letter.
+        if (text.Length == 0 || !char.IsAsciiLetter(text[0])) return false;
+        return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None;
+    }
+
+    public static KeyBindings Parse(string text, Log? log = null, string source = FileName)
+    {
+        var bindings = new KeyBindings();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            var control = eq > 0 ? line[..eq].Trim() : "";
+            if (control.Length == 0 || control.Contains(' '))
+            {
+                log?.Warn($"{source} line {n + 1}: expected \"control = key\"; ignored.");
+                continue;
+            }
+            bindings.NameControl(control);
+            foreach (var word in line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (TryParseKey(word, out var key)) bindings.Bind(control, key);
+                else log?.Warn($"{source} line {n + 1}: '{word}' is not a key name; ignored.");
+            }
+        }
+        return bindings;
+    }
+
+    public string Format()
+    {
+        var text = new StringBuilder();
+        text.Append("# Keys that press the on-screen controls, one line per control: control = key [key ...]\n");
+        text.Append("# A key belongs to one control: naming it for another control moves it there.\n");
+        text.Append("# Key names: A to Z, Digit0 to Digit9, F1 to F12, Space, Enter, Escape, Tab, Backspace,\n");
+        text.Append("# Up, Down, Left, Right, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, ...\n");
+        var keys = new List<Key>();
+        foreach (var control in controls)
+        {
+            keys.Clear();
+            KeysOf(control, keys);
+            text.Append(control).Append(" =");
+            foreach (var key in keys) text.Append(' ').Append(key.ToString());
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads the bindings file at <paramref name="path"/>; when there is none, writes the defaults there
+    /// for the player to edit. A file that cannot be read or written leaves the defaults in use, with a warning.
+    /// </summary>
+    public static KeyBindings LoadOrCreate(string path, Log log)
+    {
+        try
+        {
+            if (File.Exists(path)) return Parse(File.ReadAllText(path), log, path);
+            var defaults = CreateDefault();
+            defaults.Save(path);
+            return defaults;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Key bindings: {path} could not be used ({e.Message}); the default keys apply.");
+            return CreateDefault();
+        }
+    }
+
+    /// <summary>Writes the bindings through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    public void Save(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(Format());
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private void NameControl(string control)
+    {
+        if (!controls.Contains(control)) controls.Add(control);
+    }
+}

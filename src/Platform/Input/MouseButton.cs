@@ -1,0 +1,8 @@
+namespace OutpostStrike.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

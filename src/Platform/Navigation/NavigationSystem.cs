@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Numerics;
+using NetTopologySuite.Geometries;
+using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Navigation;
+
+/// <summary>
+/// The scene's navigation: builds the mesh when a scene with agents loads (or when an agent first needs
+/// it, or on <see cref="Rebuild"/>), answers path queries and moves every enabled agent once a frame by
+/// the scaled frame delta, so a time scale of 0 holds them. Agents swerve around and push apart from
+/// each other.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    private const float DebugLift = 0.05f;
+
+    // Agents look this many combined radii ahead for others in their way.
+    private const float AvoidanceReach = 4f;
+
+    private readonly List<NavMeshAgent> agents = new();
+    private NavMesh? mesh;
+    private NavMeshQuery? query;
+    private bool built;
+
+    public NavigationSystem(GameEngine engine) : base(engine) { }
+
+    /// <summary>The current mesh, built on first use; null when the scene has no walkable ground.</summary>
+    public NavMesh? Mesh
+    {
+        get
+        {
+            EnsureBuilt();
+            return mesh;
+        }
+    }
+
+    /// <summary>Counts builds, so agents notice that their triangles changed.</summary>
+    public int MeshVersion { get; private set; }
+
+    /// <summary>Builds the mesh again from the scene's ground and static colliders.</summary>
+    public void Rebuild()
+    {
+        built = true;
+        mesh = null;
+        query = null;
+        MeshVersion++;
+        var log = Engine.Log;
+        var areas = new List<WalkableArea>();
+        var obstacles = new List<ObstacleFootprint>();
+        NavMeshSources.Collect(Engine.Roots, areas, obstacles, log);
+        if (areas.Count == 0)
+        {
+            var missing = MissingGroundError(Engine.Roots);
+            if (missing != null) log.Error(missing);
+            return;
+        }
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            mesh = NavMeshBuilder.Build(areas, obstacles);
+        }
+        catch (TopologyException e)
+        {
+            log.Error($"The navigation mesh could not be built: {e.Message}");
+            return;
+        }
+        query = new NavMeshQuery(mesh);
+        log.Info($"Navigation mesh: {mesh.TriangleCount} triangles, {mesh.IslandCount} islands, {obstacles.Count} obstacles, built in {clock.Elapsed.TotalMilliseconds:0.#} ms.");
+    }
+
+    /// <summary>
+    /// The load error of a scene that has navigation agents (active or not) but no active
+    /// <see cref="NavMeshSurface"/> to walk on; null when the scene is fine.
+    /// </summary>
+    public static string? MissingGroundError(IReadOnlyList<SceneObject> roots)
+    {
+        var agent = NavMeshSources.FirstAgent(roots);
+        if (agent == null || NavMeshSources.HasSurface(roots)) return null;
+        return $"The scene has navigation agents (such as '{agent.Path}') but no walkable ground: no active object carries a NavMeshSurface.";
+    }
+
+    /// <summary>The mesh point nearest to <paramref name="point"/>.</summary>
+    public bool FindNearest(Vector3 point, out NavMeshPoint result)
+    {
+        EnsureBuilt();
+        result = default;
+        return mesh != null && mesh.FindNearest(point, out result);
+    }
+
+    /// <summary>Adds the mesh's edges and every agent's remaining path, for a debug view.</summary>
+    public void CollectDebugLines(List<(Vector3 A, Vector3 B)> lines)
+    {
+        var lift = new Vector3(0f, DebugLift, 0f);
+        if (mesh != null)
+        {
+            for (int t = 0; t < mesh.TriangleCount; t++)
+            {
+                for (int edge = 0; edge < 3; edge++)
+                {
+                    // Inner edges are shared by two triangles; the one with the lower number draws them.
+                    int other = mesh.Neighbor(t, edge);
+                    if (other >= 0 && other < t) continue;
+                    lines.Add((mesh.Vertex(mesh.Corner(t, edge)) + lift, mesh.Vertex(mesh.Corner(t, (edge + 1) % 3)) + lift));
+                }
+            }
+        }
+        foreach (var agent in agents) agent.CollectDebugPath(lines, lift);
+    }
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent) => agents.Remove(agent);
+
+    protected internal override void SceneLoaded()
+    {
+        if (NavMeshSources.FirstAgent(Engine.Roots) != null) Rebuild();
+    }
+
+    protected internal override void SceneUnloading()
+    {
+        built = false;
+        mesh = null;
+        query = null;
+    }
+
+    protected internal override void Advance(float deltaTime)
+    {
+        if (deltaTime <= 0f || agents.Count == 0) return;
+        EnsureBuilt();
+        if (mesh == null || query == null) return;
+        foreach (var agent in agents) agent.Prepare(this, query, deltaTime);
+        foreach (var agent in agents) agent.Swerve = Avoidance(agent);
+        foreach (var agent in agents) agent.Walk(mesh);
+        Separate(mesh);
+        foreach (var agent in agents) agent.Commit(deltaTime);
+    }
+
+    private void EnsureBuilt()
+    {
+        if (!built) Rebuild();
+    }
+
+    /// <summary>
+    /// A sideways step away from agents ahead that the walker would run into: head-on pairs both step
+    /// to their own right, so they pass instead of pushing.
+    /// </summary>
+    private Vector2 Avoidance(NavMeshAgent walker)
+    {
+        float step = walker.StepLength;
+        if (step <= 0f) return Vector2.Zero;
+        var heading = walker.Heading;
+        var right = new Vector2(heading.Y, -heading.X);
+        var offset = Vector2.Zero;
+        foreach (var other in agents)
+        {
+            if (other == walker) continue;
+            var toOther = other.FlatPosition - walker.FlatPosition;
+            float room = walker.Clearance + other.Clearance;
+            float reach = room * AvoidanceReach;
+            float distance = toOther.Length();
+            if (distance >= reach || distance < 1e-5f) continue;
+            if (Vector2.Dot(heading, toOther) <= 0f) continue;
+            float side = Geometry2D.Cross(heading, toOther);
+            if (MathF.Abs(side) >= room) continue;
+            offset += (side >= 0f ? right : -right) * (step * (1f - distance / reach));
+        }
+        float length = offset.Length();
+        return length > step ? offset * (step / length) : offset;
+    }
+
+    /// <summary>Pushes overlapping agents apart, each by half the overlap, and keeps them on the mesh.</summary>
+    private void Separate(NavMesh onMesh)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                var apart = a.FlatPosition - b.FlatPosition;
+                float room = a.Clearance + b.Clearance;
+                float distance = apart.Length();
+                if (distance >= room) continue;
+                var push = distance > 1e-5f ? apart / distance : Vector2.UnitX;
+                push *= (room - distance) * 0.5f;
+                a.MoveTo(onMesh, a.FlatPosition + push);
+                b.MoveTo(onMesh, b.FlatPosition - push);
+            }
+        }
+    }
+}

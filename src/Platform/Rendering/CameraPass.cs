@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace OutpostStrike.Platform.Rendering;
+
+/// <summary>One camera's part of a frame: where it looks from and the batches it draws.</summary>
+public sealed class CameraPass
+{
+    public Camera Camera { get; internal set; } = null!;
+    public Vector3 Position { get; internal set; }
+    public Vector3 Forward { get; internal set; }
+    public Vector3 Up { get; internal set; }
+    public float FieldOfView { get; internal set; }
+    public float NearClip { get; internal set; }
+    public float FarClip { get; internal set; }
+    public ClearFlags ClearFlags { get; internal set; }
+    public Color BackgroundColor { get; internal set; }
+
+    /// <summary>Range of this pass in <see cref="RenderFrame.Batches"/>.</summary>
+    public int BatchStart { get; internal set; }
+    public int BatchCount { get; internal set; }
+
+    /// <summary>Instances this camera draws, after culling.</summary>
+    public int InstanceCount { get; internal set; }
+
+    internal void Capture(Camera camera)
+    {
+        var t = camera.Transform;
+        Camera = camera;
+        Position = t.Position;
+        var rotation = t.Rotation;
+        Forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        Up = Vector3.Transform(Vector3.UnitY, rotation);
+        FieldOfView = camera.FieldOfView;
+        NearClip = camera.NearClip;
+        FarClip = camera.FarClip;
+        ClearFlags = camera.ClearFlags;
+        BackgroundColor = camera.BackgroundColor;
+    }
+}

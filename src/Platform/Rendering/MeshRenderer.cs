@@ -1,0 +1,30 @@
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Rendering;
+
+/// <summary>
+/// Draws a primitive (or a <see cref="Model"/> of several) at its object's transform, for the cameras
+/// whose culling mask includes the object's layer. Drawn while enabled and active in the hierarchy.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshRecipe? Mesh;
+    public Material? Material;
+
+    /// <summary>When set, its parts are drawn instead of <see cref="Mesh"/>.</summary>
+    public Model? Model;
+
+    // Interned ids cached against the references they were resolved from.
+    internal MeshRecipe? ResolvedMesh;
+    internal Material? ResolvedMaterial;
+    internal Model? ResolvedModel;
+    internal int MeshId = -1;
+    internal int MaterialId = -1;
+    internal int[]? PartMeshIds;
+    internal int[]? PartMaterialIds;
+    internal int ListIndex = -1;
+
+    protected override void OnEnable() => Engine.Rendering.AddRenderer(this);
+
+    protected override void OnDisable() => Engine.Rendering.RemoveRenderer(this);
+}

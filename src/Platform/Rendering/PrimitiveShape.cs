@@ -1,0 +1,3 @@
+namespace OutpostStrike.Platform.Rendering;
+
+public enum PrimitiveShape { Box, Cylinder, Sphere, Capsule, Plane }

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace OutpostStrike.Platform.Rendering;
+
+/// <summary>
+/// The render list of one frame: per camera (in depth order) the visible instances, culled against
+/// the camera's view volume and sorted by (mesh, material) into batches of one draw call each.
+/// Its buffers are reused from frame to frame, so building it allocates nothing in steady play.
+/// </summary>
+public sealed class RenderFrame
+{
+    private readonly List<CameraPass> passes = new();
+    private readonly List<CameraPass> passPool = new();
+    private RenderBatch[] batches = new RenderBatch[64];
+    private Matrix4x4[] worlds = new Matrix4x4[256];
+    private Matrix4x4[] unsortedWorlds = new Matrix4x4[256];
+    private ulong[] keys = new ulong[256];
+    private int[] order = new int[256];
+    private int batchCount;
+    private int instanceCount;
+
+    internal RenderFrame(RenderAssets assets) => Assets = assets;
+
+    public RenderAssets Assets { get; }
+    public IReadOnlyList<CameraPass> Passes => passes;
+    public EnvironmentSettings Environment { get; internal set; } = EnvironmentSettings.Default;
+    public int TargetWidth { get; private set; }
+    public int TargetHeight { get; private set; }
+    public RenderStats Stats;
+
+    /// <summary>Every pass's batches; a pass reads its range.</summary>
+    public ReadOnlySpan<RenderBatch> Batches => batches.AsSpan(0, batchCount);
+
+    /// <summary>World matrices of the instances, in batch order.</summary>
+    public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, instanceCount);
+
+    internal void Build(IReadOnlyList<Camera> cameras, IReadOnlyList<MeshRenderer> renderers, int width, int height)
+    {
+        TargetWidth = Math.Max(width, 1);
+        TargetHeight = Math.Max(height, 1);
+        float aspect = (float)TargetWidth / TargetHeight;
+        foreach (var p in passes) passPool.Add(p);
+        passes.Clear();
+        batchCount = 0;
+        instanceCount = 0;
+        Stats = new RenderStats { Renderers = renderers.Count };
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            var pass = RentPass();
+            pass.Capture(camera);
+            var frustum = camera.GetFrustum(aspect);
+            int first = instanceCount;
+            for (int r = 0; r < renderers.Count; r++)
+            {
+                var renderer = renderers[r];
+                if (!camera.SeesLayer(renderer.SceneObject.Layer)) continue;
+                Collect(renderer, frustum);
+            }
+            pass.InstanceCount = instanceCount - first;
+            pass.BatchStart = batchCount;
+            SortAndBatch(first, instanceCount - first);
+            pass.BatchCount = batchCount - pass.BatchStart;
+            Stats.VisibleInstances += pass.InstanceCount;
+            Stats.DistinctPairs += pass.BatchCount;
+            passes.Add(pass);
+        }
+    }
+
+    private CameraPass RentPass()
+    {
+        if (passPool.Count == 0) return new CameraPass();
+        var pass = passPool[^1];
+        passPool.RemoveAt(passPool.Count - 1);
+        return pass;
+    }
+
+    private void Collect(MeshRenderer renderer, in Frustum frustum)
+    {
+        Resolve(renderer);
+        var world = renderer.Transform.LocalToWorld;
+        if (renderer.ResolvedModel is { } model)
+        {
+            var parts = model.PartMatrices;
+            for (int i = 0; i < parts.Length; i++)
+                Add(renderer.PartMeshIds![i], renderer.PartMaterialIds![i], parts[i] * world, frustum);
+        }
+        else if (renderer.MeshId >= 0)
+        {
+            Add(renderer.MeshId, renderer.MaterialId, world, frustum);
+        }
+    }
+
+    private void Resolve(MeshRenderer r)
+    {
+        var material = r.Material ?? Material.Default;
+        if (r.Model != null)
+        {
+            if (ReferenceEquals(r.Model, r.ResolvedModel)) return;
+            var parts = r.Model.Parts;
+            r.PartMeshIds = new int[parts.Count];
+            r.PartMaterialIds = new int[parts.Count];
+            for (int i = 0; i < parts.Count; i++)
+            {
+                r.PartMeshIds[i] = Assets.MeshId(parts[i].Mesh);
+                r.PartMaterialIds[i] = Assets.MaterialId(parts[i].Material);
+            }
+            r.ResolvedModel = r.Model;
+            return;
+        }
+        r.ResolvedModel = null;
+        if (!ReferenceEquals(r.Mesh, r.ResolvedMesh))
+        {
+            r.ResolvedMesh = r.Mesh;
+            r.MeshId = r.Mesh == null ? -1 : Assets.MeshId(r.Mesh);
+        }
+        if (!ReferenceEquals(material, r.ResolvedMaterial))
+        {
+            r.ResolvedMaterial = material;
+            r.MaterialId = Assets.MaterialId(material);
+        }
+    }
+
+    private void Add(int meshId, int materialId, in Matrix4x4 world, in Frustum frustum)
+    {
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        if (!frustum.Intersects(world.Translation, Assets.MeshRadius(meshId) * scale))
+        {
+            Stats.CulledInstances++;
+            return;
+        }
+        if (instanceCount == unsortedWorlds.Length) Grow();
+        unsortedWorlds[instanceCount] = world;
+        keys[instanceCount] = ((ulong)(uint)meshId << 32) | (uint)materialId;
+        instanceCount++;
+    }
+
+    private void Grow()
+    {
+        int size = unsortedWorlds.Length * 2;
+        Array.Resize(ref unsortedWorlds, size);
+        Array.Resize(ref worlds, size);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref order, size);
+    }
+
+    private void SortAndBatch(int start, int count)
+    {
+        if (count == 0) return;
+        for (int i = start; i < start + count; i++) order[i] = i;
+        Array.Sort(keys, order, start, count);
+        int runStart = start;
+        for (int i = start; i < start + count; i++)
+        {
+            worlds[i] = unsortedWorlds[order[i]];
+            if (i + 1 == start + count || keys[i + 1] != keys[i])
+            {
+                if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
+                batches[batchCount++] = new RenderBatch((int)(keys[i] >> 32), (int)(uint)keys[i], runStart, i + 1 - runStart);
+                runStart = i + 1;
+            }
+        }
+    }
+}

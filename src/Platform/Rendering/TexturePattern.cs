@@ -1,0 +1,3 @@
+namespace OutpostStrike.Platform.Rendering;
+
+public enum TexturePattern { Checker, Noise, Stripes }

@@ -1,0 +1,249 @@
+using OutpostStrike.Platform.Content;
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Resources;
+
+/// <summary>
+/// Assets by name: sprites, sound clips, templates (detached object trees that spawning copies), gradients
+/// and any kind a module registers. Assets come from code (<see cref="Add{T}"/>) or from the content
+/// folder, where each is built on its first use. A lookup is an array index and one dictionary hit, with
+/// no allocation; a name that is not there returns null and is logged once.
+/// </summary>
+public sealed class ResourceStore
+{
+    public const string TemplateKind = "template";
+    public const string GradientKind = "gradient";
+
+    private readonly Log log;
+    private readonly Dictionary<Type, AssetKind> kindsByType = new();
+    private readonly Dictionary<string, AssetKind> kindsByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Kind, string Name), string> failed = new();
+    private readonly List<(string Name, SceneObject? Root)> building = new();
+    private readonly List<ContentFault> buildFaults = new();
+    private AssetTable?[] tables = new AssetTable?[16];
+
+    public ResourceStore(Log log, ContentLibrary? library = null)
+    {
+        this.log = log;
+        Library = library ?? ContentLibrary.Open(null);
+        Types = new ComponentTypes(GameAssemblies.Default);
+        RegisterKind<SceneObject>(TemplateKind);
+        RegisterKind(GradientKind, static (string _, GradientRecipe recipe) => recipe.Build());
+        foreach (var source in AssetKindSources.Create()) source.RegisterKinds(this);
+    }
+
+    public ContentLibrary Library { get; }
+
+    /// <summary>The component classes scene data can name.</summary>
+    public ComponentTypes Types { get; }
+
+    public IReadOnlyCollection<AssetKind> Kinds => kindsByName.Values;
+
+    // ---- kinds ---------------------------------------------------------------------------------
+
+    /// <summary>A kind whose assets come only from code; fields of type T still take them by name.</summary>
+    public void RegisterKind<T>(string kindName) where T : class =>
+        Register(new AssetKind(kindName, typeof(T), null, null, static store => store.Table<T>()));
+
+    /// <summary>A kind that asset files can define: each entry fills a <typeparamref name="TRecipe"/>, and <paramref name="build"/> makes the asset from its name and recipe.</summary>
+    public void RegisterKind<T, TRecipe>(string kindName, Func<string, TRecipe, T> build) where T : class where TRecipe : class, new() =>
+        Register(new AssetKind(kindName, typeof(T), typeof(TRecipe), (name, recipe) => build(name, (TRecipe)recipe), static store => store.Table<T>()));
+
+    private void Register(AssetKind kind)
+    {
+        if (kindsByName.ContainsKey(kind.Name)) throw new InvalidOperationException($"Asset kind '{kind.Name}' is registered twice.");
+        if (kindsByType.ContainsKey(kind.AssetType)) throw new InvalidOperationException($"{kind.AssetType.Name} already has an asset kind, '{kindsByType[kind.AssetType].Name}'.");
+        kindsByName[kind.Name] = kind;
+        kindsByType[kind.AssetType] = kind;
+    }
+
+    public AssetKind? KindOf(Type assetType) => kindsByType.GetValueOrDefault(assetType);
+
+    public AssetKind? KindNamed(string kindName) => kindsByName.GetValueOrDefault(kindName);
+
+    // ---- lookups -------------------------------------------------------------------------------
+
+    /// <summary>The asset of type T with that name, or null (logged once per name).</summary>
+    public T? Get<T>(string? name) where T : class
+    {
+        var table = Table<T>();
+        name ??= "";
+        if (table.Assets.TryGetValue(name, out var asset)) return asset;
+        if (table.ReportedMissing.Contains(name)) return null;
+        return Miss(table, name);
+    }
+
+    /// <summary>The template with that name: a detached tree to pass to Spawn, never itself in the scene.</summary>
+    public SceneObject? Template(string? name) => Get<SceneObject>(name);
+
+    /// <summary>Adds or replaces an asset made by code. A template must be a detached tree.</summary>
+    public void Add<T>(string name, T asset) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        Put(Table<T>(), name, asset);
+    }
+
+    private static void Put(AssetTable table, string name, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (asset is SceneObject template)
+        {
+            if (template.Engine != null) throw new ArgumentException($"Template '{name}' is an object of the running scene; a template is a detached tree.", nameof(asset));
+            template.IsTemplateAsset = true;
+        }
+        table.Put(name, asset);
+    }
+
+    internal AssetTable<T> Table<T>() where T : class
+    {
+        int slot = KindSlot<T>.Index;
+        if (slot < tables.Length && tables[slot] is AssetTable<T> table) return table;
+        if (slot >= tables.Length) Array.Resize(ref tables, Math.Max(slot + 1, tables.Length * 2));
+        var created = new AssetTable<T>();
+        tables[slot] = created;
+        return created;
+    }
+
+    private T? Miss<T>(AssetTable<T> table, string name) where T : class
+    {
+        var kind = KindOf(typeof(T));
+        string? error = null;
+        var built = kind == null ? null : Load(kind, name, asInstance: false, out error);
+        if (built is T asset) return asset;
+        table.ReportedMissing.Add(name);
+        log.Warn($"Resources: {error ?? $"no {kind?.Name ?? typeof(T).Name} named '{name}'"}");
+        return null;
+    }
+
+    // ---- loading from content ------------------------------------------------------------------
+
+    /// <summary>An asset a field names while a file is loading; null with the fault to report.</summary>
+    internal object? AssetForLoad(AssetKind kind, string name, out string? error) => Load(kind, name, asInstance: false, out error);
+
+    /// <summary>
+    /// A template for a file being loaded. An instance (a copy placed in the file) of a template that is still
+    /// being built is a cycle; a field may name a template being built once its root exists (an enemy whose
+    /// replacement is the same template).
+    /// </summary>
+    internal SceneObject? TemplateForLoad(string name, bool asInstance, out string? error) =>
+        (SceneObject?)Load(KindOf(typeof(SceneObject))!, name, asInstance, out error);
+
+    private object? Load(AssetKind kind, string name, bool asInstance, out string? error)
+    {
+        error = null;
+        if (kind.TableIn(this).Find(name) is { } existing) return existing;
+        if (kind.AssetType == typeof(SceneObject))
+        {
+            int onStack = building.FindIndex(b => b.Name == name);
+            if (onStack >= 0)
+            {
+                if (!asInstance && building[onStack].Root is { } inProgress) return inProgress;
+                error = $"template cycle: {CyclePath(onStack, name)}";
+                return null;
+            }
+        }
+        if (failed.TryGetValue((kind.Name, name), out var file))
+        {
+            error = $"{kind.Name} '{name}' has faults (see {file})";
+            return null;
+        }
+        return kind.AssetType == typeof(SceneObject) ? BuildTemplate(name, out error) : BuildAsset(kind, name, out error);
+    }
+
+    private string CyclePath(int from, string name)
+    {
+        var names = new List<string>();
+        for (int i = from; i < building.Count; i++) names.Add(building[i].Name);
+        names.Add(name);
+        return string.Join(" -> ", names);
+    }
+
+    private SceneObject? BuildTemplate(string name, out string? error)
+    {
+        error = null;
+        var path = Library.TemplatePath(name);
+        if (path == null)
+        {
+            error = $"no template named '{name}'";
+            return null;
+        }
+        var faults = new FaultList(Library.DisplayName(path));
+        var context = new BuildContext(this, faults, name);
+        var builder = new SceneBuilder(context);
+        builder.BeginTemplate(YamlFile.Load(path, faults));
+        building.Add((name, null));
+        try
+        {
+            builder.RunToEnd();
+        }
+        finally
+        {
+            building.RemoveAt(building.Count - 1);
+        }
+        var root = context.Roots.Count == 1 ? context.Roots[0] : null;
+        if (faults.Count > 0 || root == null)
+        {
+            if (root == null && faults.Count == 0) faults.AddForFile("a template file expects one object");
+            Refuse(TemplateKind, name, faults);
+            error = $"template '{name}' has faults (see {faults.File})";
+            return null;
+        }
+        Add(name, root);
+        return root;
+    }
+
+    /// <summary>Called by the builder as soon as a template's root object exists, so fields inside it may name it.</summary>
+    internal void TemplateRootCreated(string name, SceneObject root)
+    {
+        int i = building.FindLastIndex(b => b.Name == name);
+        if (i >= 0) building[i] = (name, root);
+    }
+
+    private object? BuildAsset(AssetKind kind, string name, out string? error)
+    {
+        error = null;
+        var definition = Library.FindAsset(kind.Name, name);
+        if (definition == null || kind.RecipeType == null)
+        {
+            error = $"no {kind.Name} named '{name}'";
+            return null;
+        }
+        var faults = new FaultList(definition.File);
+        var context = new BuildContext(this, faults);
+        var recipe = Activator.CreateInstance(kind.RecipeType)!;
+        new FieldBinder(context).BindRecord(recipe, definition.Fields);
+        object? asset = null;
+        if (faults.Count == 0)
+        {
+            try
+            {
+                asset = kind.Build!(name, recipe);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or FormatException)
+            {
+                faults.Add(definition.NameKey, $"building {kind.Name} '{name}' failed: {e.Message}");
+            }
+        }
+        if (asset == null)
+        {
+            if (faults.Count == 0) faults.Add(definition.NameKey, $"building {kind.Name} '{name}' gave nothing");
+            Refuse(kind.Name, name, faults);
+            error = $"{kind.Name} '{name}' has faults (see {definition.File})";
+            return null;
+        }
+        Put(kind.TableIn(this), name, asset);
+        return asset;
+    }
+
+    private void Refuse(string kindName, string name, FaultList faults)
+    {
+        failed[(kindName, name)] = faults.File;
+        buildFaults.AddRange(faults.Items);
+        foreach (var fault in faults.Items) log.Error($"Content: {fault}");
+    }
+
+    /// <summary>Faults of the templates and assets that could not be built, in the order they were found.</summary>
+    public IReadOnlyList<ContentFault> BuildFaults => buildFaults;
+}

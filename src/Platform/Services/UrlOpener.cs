@@ -1,0 +1,52 @@
+using System.ComponentModel;
+using OutpostStrike.Platform.Diagnostics;
+
+namespace OutpostStrike.Platform.Services;
+
+/// <summary>
+/// Opens a web or mail address with the desktop's handler (xdg-open). Only http, https and mailto
+/// addresses are opened; the address goes to xdg-open as one argument, never through a shell, and
+/// the game does not wait for the outcome.
+/// </summary>
+public sealed class UrlOpener
+{
+    public const string Opener = "xdg-open";
+
+    private readonly Log log;
+    private readonly IProcessLauncher launcher;
+
+    public UrlOpener(Log log, IProcessLauncher launcher)
+    {
+        this.log = log;
+        this.launcher = launcher;
+    }
+
+    /// <summary>True when the opener was started; a refused address or a missing opener is a log line.</summary>
+    public bool Open(string url)
+    {
+        if (!IsAllowed(url, out var uri))
+        {
+            log.Warn($"Not opening '{url}': only http, https and mailto addresses are opened.");
+            return false;
+        }
+        try
+        {
+            launcher.Start(Opener, [uri.AbsoluteUri]);
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            log.Warn($"Cannot open '{uri.AbsoluteUri}': {Opener} could not be started ({e.Message}).");
+            return false;
+        }
+    }
+
+    private static bool IsAllowed(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed)) return false;
+        uri = parsed;
+        if (parsed.Scheme == Uri.UriSchemeMailto) return parsed.AbsoluteUri.Length > "mailto:".Length;
+        return (parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps) && parsed.Host.Length > 0;
+    }
+}

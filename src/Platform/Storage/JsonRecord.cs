@@ -1,0 +1,41 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace OutpostStrike.Platform.Storage;
+
+/// <summary>
+/// JSON form of plain records (public fields and properties, exact member names): indented by four
+/// blanks with LF line ends and no final line feed, so a record holding one int member dilSecim = 1
+/// is exactly "{\n    \"dilSecim\": 1\n}".
+/// </summary>
+public static class JsonRecord
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        IndentSize = 4,
+        NewLine = "\n",
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string Serialize<T>(T record) => JsonSerializer.Serialize(record, Options);
+
+    /// <summary>
+    /// A fresh record from the text. Members of other names are ignored and missing members keep their
+    /// initial values; null when the text is not a JSON object of that shape (empty, not JSON, a member of
+    /// the wrong type).
+    /// </summary>
+    public static T? Deserialize<T>(string json) where T : class
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return document.RootElement.ValueKind == JsonValueKind.Object ? document.RootElement.Deserialize<T>(Options) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using OutpostStrike.Platform.Diagnostics;
+
+namespace OutpostStrike.Platform.Storage;
+
+/// <summary>
+/// The text form of the preference store: readable JSON with the type of every value, keys in
+/// ordinal order so that files diff well.
+/// <code>
+/// {
+///     "format": 1,
+///     "values": {
+///         "Paramiz": { "float": 3000 },
+///         "ilk": { "int": 1 },
+///         "name": { "string": "Ali" }
+///     }
+/// }
+/// </code>
+/// Floats that JSON cannot hold as numbers are written as the strings "NaN", "Infinity" and "-Infinity".
+/// </summary>
+internal static class PreferenceFile
+{
+    public const int Format = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        IndentSize = 4,
+        NewLine = "\n",
+        // Names and texts stay readable (Turkish letters unescaped); the file is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static void Write(IReadOnlyDictionary<string, PreferenceValue> values, List<string> sortedKeys, ArrayBufferWriter<byte> output)
+    {
+        sortedKeys.Clear();
+        foreach (var key in values.Keys) sortedKeys.Add(key);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        using var writer = new Utf8JsonWriter(output, WriterOptions);
+        writer.WriteStartObject();
+        writer.WriteNumber("format", Format);
+        writer.WriteStartObject("values");
+        foreach (var key in sortedKeys)
+        {
+            var value = values[key];
+            writer.WriteStartObject(key);
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    writer.WriteNumber("int", value.Int);
+                    break;
+                case PreferenceKind.Float when float.IsFinite(value.Float):
+                    writer.WriteNumber("float", value.Float);
+                    break;
+                case PreferenceKind.Float:
+                    writer.WriteString("float", float.IsNaN(value.Float) ? "NaN" : value.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    writer.WriteString("string", value.String);
+                    break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Reads the file's values into <paramref name="values"/>. Throws <see cref="FormatException"/> when the
+    /// file as a whole is not a preference file; entries of a wrong shape are skipped with a log line and
+    /// counted in the result.
+    /// </summary>
+    public static int Read(ReadOnlyMemory<byte> content, Dictionary<string, PreferenceValue> values, Log log, string source)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(content);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"not JSON ({e.Message})", e);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is {root.ValueKind}, not an object");
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var number) || number != Format)
+                throw new FormatException($"no \"format\": {Format}");
+            if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                throw new FormatException("no \"values\" object");
+            int skipped = 0;
+            foreach (var entry in entries.EnumerateObject())
+            {
+                if (TryReadValue(entry.Value, out var value))
+                {
+                    values[entry.Name] = value;
+                }
+                else
+                {
+                    skipped++;
+                    log.Warn($"Preference '{entry.Name}' in {source} is not a typed value ({Shorten(entry.Value.GetRawText())}); skipped.");
+                }
+            }
+            return skipped;
+        }
+    }
+
+    private static bool TryReadValue(JsonElement element, out PreferenceValue value)
+    {
+        value = default;
+        try
+        {
+            return TryReadTyped(element, ref value);
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // a text with an escaped lone surrogate: not a string
+        }
+    }
+
+    private static bool TryReadTyped(JsonElement element, ref PreferenceValue value)
+    {
+        if (element.ValueKind != JsonValueKind.Object) return false;
+        using var members = element.EnumerateObject();
+        if (!members.MoveNext()) return false;
+        var member = members.Current;
+        if (members.MoveNext()) return false;
+        var data = member.Value;
+        switch (member.Name)
+        {
+            case "int" when data.ValueKind == JsonValueKind.Number && data.TryGetInt32(out var i):
+                value = PreferenceValue.Of(i);
+                return true;
+            case "float" when data.ValueKind == JsonValueKind.Number && data.TryGetSingle(out var f):
+                value = PreferenceValue.Of(f);
+                return true;
+            case "float" when data.ValueKind == JsonValueKind.String && TryNamedFloat(data.GetString(), out var named):
+                value = PreferenceValue.Of(named);
+                return true;
+            case "string" when data.ValueKind == JsonValueKind.String:
+                value = PreferenceValue.Of(data.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "…";
+}

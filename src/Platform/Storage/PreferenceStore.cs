@@ -1,0 +1,217 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using OutpostStrike.Platform.Diagnostics;
+
+namespace OutpostStrike.Platform.Storage;
+
+/// <summary>
+/// 32-bit integers, 32-bit floats and strings by key, kept in memory and in "prefs.json" in the data
+/// folder. A missing key reads 0, 0 or ""; a value keeps its type, and a read of another type returns
+/// the default (GetInt on a float key reads 0), as the classic engine does. The engine writes pending
+/// changes between frames (see <see cref="PreferenceFlushSystem"/>), each write an atomic replace that
+/// keeps the replaced file as "prefs.json.bak". A corrupt file is moved aside, never written over, and
+/// the store starts from the backup or empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const string BackupSuffix = ".bak";
+    public const string CorruptInfix = ".corrupt-";
+
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> buffer = new();
+    private readonly List<string> keyOrder = new();
+    private readonly Log log;
+    // Null while the values may not reach the disk: an unusable folder, or a bad file that could not be moved aside.
+    private readonly string? writablePath;
+    private bool writeFailing;
+    private bool backupFailing;
+
+    public PreferenceStore(DataFolder folder, Log log)
+    {
+        this.log = log;
+        FilePath = Path.Combine(folder.Path, FileName);
+        writablePath = Load(folder.IsWritable) ? FilePath : null;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False when the values live in memory only for this run (the reason was logged).</summary>
+    public bool IsPersistent => writablePath != null;
+
+    /// <summary>True while values were changed since the last write.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Writes that reached the disk in this run.</summary>
+    public int WriteCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The type the key holds, or null when it is missing.</summary>
+    public PreferenceKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.Kind : null;
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) IsDirty = true;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+        // The game writes several keys every frame with unchanged values: those cost no disk write.
+        if (existed && slot.Equals(value)) return;
+        slot = value;
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the pending changes now. The engine calls this between frames, so all values set by one
+    /// call land together; call it yourself only outside the frame loop. False while the values stay
+    /// in memory only.
+    /// </summary>
+    public bool Save()
+    {
+        if (!IsDirty) return true;
+        if (writablePath == null) return false;
+        buffer.ResetWrittenCount();
+        PreferenceFile.Write(values, keyOrder, buffer);
+        KeepBackup(writablePath);
+        try
+        {
+            AtomicFile.Write(writablePath, buffer.WrittenSpan);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailing) log.Error($"Preferences cannot be written to '{writablePath}' ({e.Message}); they stay in memory and the write is retried.");
+            writeFailing = true;
+            return false;
+        }
+        if (writeFailing) log.Info($"Preferences are written to '{writablePath}' again.");
+        writeFailing = false;
+        IsDirty = false;
+        WriteCount++;
+        return true;
+    }
+
+    private void KeepBackup(string path)
+    {
+        try
+        {
+            AtomicFile.KeepBackup(path, path + BackupSuffix);
+            backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailing) log.Warn($"No backup of '{path}' is kept ({e.Message}).");
+            backupFailing = true;
+        }
+    }
+
+    // ---- loading -------------------------------------------------------------------------------
+
+    private enum ReadOutcome { Loaded, Missing, Bad }
+
+    /// <summary>Loads the file or its backup; false when the store must not write the file.</summary>
+    private bool Load(bool writable)
+    {
+        if (writable) AtomicFile.RemoveLeftovers(FilePath);
+        var outcome = Read(FilePath, out var skipped);
+        if (outcome == ReadOutcome.Loaded && skipped > 0 && writable)
+        {
+            // The next write drops the skipped entries: keep the file as it was.
+            SetAside(FilePath, copy: true);
+        }
+        if (outcome != ReadOutcome.Bad) return writable;
+        if (!writable || !SetAside(FilePath, copy: false))
+        {
+            log.Error($"'{FilePath}' stays as it is and preferences are kept in memory for this run.");
+            return false;
+        }
+        var backup = FilePath + BackupSuffix;
+        switch (Read(backup, out _))
+        {
+            case ReadOutcome.Loaded:
+                log.Warn($"Preferences start from the last good copy '{backup}'.");
+                return true;
+            case ReadOutcome.Missing:
+                log.Warn("Preferences start empty: there is no good copy.");
+                return true;
+            default:
+                log.Warn("Preferences start empty: the last good copy is unreadable too.");
+                // Its name is replaced by the next backup: keep it aside first.
+                return SetAside(backup, copy: false);
+        }
+    }
+
+    private ReadOutcome Read(string path, out int skipped)
+    {
+        skipped = 0;
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadOutcome.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preference file '{path}' cannot be read: {e.Message}");
+            return ReadOutcome.Bad;
+        }
+        var read = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        try
+        {
+            skipped = PreferenceFile.Read(content, read, log, path);
+        }
+        catch (FormatException e)
+        {
+            log.Error($"Preference file '{path}' is corrupt: {e.Message}");
+            return ReadOutcome.Bad;
+        }
+        values.Clear();
+        foreach (var pair in read) values.Add(pair.Key, pair.Value);
+        return ReadOutcome.Loaded;
+    }
+
+    /// <summary>Moves (or copies) the file to a new "corrupt" name beside it; false if that failed.</summary>
+    private bool SetAside(string path, bool copy)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = path + CorruptInfix + stamp;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}{CorruptInfix}{stamp}-{n}";
+        try
+        {
+            if (copy) File.Copy(path, target);
+            else File.Move(path, target);
+            log.Warn($"'{path}' is kept as '{target}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"'{path}' cannot be kept aside: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace OutpostStrike.Platform.Ui;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,370 @@
+using System.Numerics;
+using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Ui;
+
+/// <summary>
+/// Lays out the canvases, routes pointers and bound keys to controls, and keeps the list of what to draw.
+/// <para>
+/// Routing: a touch that begins goes to the top-most raycast target under it (the last drawn), or rather
+/// to the nearest object from there up that has a pointer handler; nothing beneath gets it. That pointer
+/// is then captured by the control: its moves go to the control's drag handlers and its release to its
+/// up handlers wherever it happens; a click follows only when the release is over the same control.
+/// A cancelled touch releases without a click. Each pointer is routed on its own.
+/// </para>
+/// <para>
+/// Keys of <see cref="Bindings"/> press the drawn control whose <see cref="BoundControl"/> has the key's
+/// binding name (the top-most one) as a pointer at its centre would, and release it (with a click) when
+/// the key goes up; focus loss releases without a click.
+/// </para>
+/// <para>
+/// Drawing (the backend, after the frame or in a render system ordered after this one): the graphics of
+/// <see cref="DrawList"/> in order, then the list of <see cref="OpenDropdown"/>, then the caret of
+/// <see cref="FocusedTextBox"/> when it is visible.
+/// </para>
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    public const int SystemOrder = -1500;
+
+    /// <summary>Pointer ids of key presses are this plus the key's number, clear of any finger id.</summary>
+    public const int KeyPointerBase = 1 << 20;
+
+    private struct Capture
+    {
+        public SceneObject? Target;
+        public Dropdown? List;
+        public int Item;
+        public Vector2 Position;
+    }
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiDrawItem> drawList = new();
+    private readonly Dictionary<int, Capture> captures = new();
+    private readonly List<int> releasing = new();
+    private KeyBindings? bindings;
+    private long canvasSequence;
+
+    public UiSystem(GameEngine engine) : base(engine) { }
+
+    public override int Order => SystemOrder;
+
+    /// <summary>
+    /// The key bindings, read on first use from the bindings file in the data folder (written there
+    /// with the defaults when missing); with no data folder configured, the defaults in memory.
+    /// </summary>
+    public KeyBindings Bindings => bindings ??= Engine.Options.DataFolder is { } folder
+        ? KeyBindings.LoadOrCreate(Path.Combine(folder, KeyBindings.FileName), Engine.Log)
+        : KeyBindings.CreateDefault();
+
+    /// <summary>Font metrics for label layout; the backend sets its font's. Headless, an even-width estimate.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>Every graphic to draw this frame, bottom first, with its rect in pixels.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => drawList;
+
+    /// <summary>The control under the mouse (null while a dropdown list is open).</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    /// <summary>The item of the open dropdown list under the mouse, or −1.</summary>
+    public int HoveredItem { get; private set; } = -1;
+
+    public Dropdown? OpenDropdown { get; private set; }
+
+    public TextBox? FocusedTextBox { get; private set; }
+
+    public static int KeyPointer(Key key) => KeyPointerBase + (int)key;
+
+    /// <summary>The control that pointer <paramref name="pointerId"/> is pressing, or null.</summary>
+    public SceneObject? PressedBy(int pointerId) => captures.TryGetValue(pointerId, out var c) ? c.Target : null;
+
+    /// <summary>The top-most raycast target drawn at <paramref name="pixel"/>, or null.</summary>
+    public Graphic? Raycast(Vector2 pixel)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var item = drawList[i];
+            if (item.Graphic.RaycastTarget && item.Rect.Contains(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>The control a press at <paramref name="pixel"/> goes to, or null when none takes it.</summary>
+    public SceneObject? ControlAt(Vector2 pixel)
+    {
+        var hit = Raycast(pixel);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            if (HandlesPointers(t.SceneObject)) return t.SceneObject;
+            if (t.SceneObject.GetComponent<Canvas>() is { IsRoot: true }) break;
+        }
+        return null;
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (canvas.Sequence < 0) canvas.Sequence = canvasSequence++;
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Open(Dropdown dropdown) => OpenDropdown = dropdown;
+
+    internal void Close(Dropdown dropdown)
+    {
+        if (OpenDropdown == dropdown) OpenDropdown = null;
+    }
+
+    internal void Focus(TextBox box)
+    {
+        if (FocusedTextBox == box) return;
+        Unfocus();
+        FocusedTextBox = box;
+        box.BeginEdit();
+    }
+
+    private void Unfocus()
+    {
+        var box = FocusedTextBox;
+        if (box == null) return;
+        FocusedTextBox = null;
+        if (!box.IsDestroyed) box.EndEdit();
+    }
+
+    protected internal override void ProcessInput()
+    {
+        var input = Engine.Input;
+        Rebuild();
+        DropStale();
+        Hover(input);
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    Press(touch.FingerId, touch.Position);
+                    break;
+                case TouchPhase.Moved:
+                    Drag(touch);
+                    break;
+                case TouchPhase.Ended:
+                    Release(touch.FingerId, touch.Position, click: true);
+                    break;
+                case TouchPhase.Canceled:
+                    Release(touch.FingerId, touch.Position, click: false);
+                    break;
+            }
+        }
+        RouteKeys(input);
+        if (FocusedTextBox is { } box && box.Edit(input)) Unfocus();
+    }
+
+    protected internal override void Render()
+    {
+        Rebuild();
+        var measurer = TextMeasurer;
+        foreach (var item in drawList)
+        {
+            if (item.Graphic is Label label) label.UpdateLayout(item.Rect, item.Scale, measurer);
+        }
+        OpenDropdown?.LayOutItems(measurer);
+        if (FocusedTextBox is { TextLabel: { } text } box) PlaceCaret(box, text, measurer);
+    }
+
+    protected internal override void SceneUnloading()
+    {
+        // The scene's controls go with it; their handlers must not hear anything more.
+        captures.Clear();
+        drawList.Clear();
+        OpenDropdown = null;
+        FocusedTextBox = null;
+        Hovered = null;
+        HoveredItem = -1;
+    }
+
+    private void Rebuild()
+    {
+        drawList.Clear();
+        SortCanvases();
+        var screen = Engine.Screen;
+        var full = new Rect(0, 0, screen.Width, screen.Height);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
+            Visit(canvas.SceneObject, full, canvas.ScaleFor(screen.Width, screen.Height), isCanvas: true);
+        }
+    }
+
+    private void Visit(SceneObject obj, in Rect parentRect, float scale, bool isCanvas)
+    {
+        var rect = parentRect;
+        if (!isCanvas && obj.GetComponent<RectTransform>() is { } layout) rect = layout.Layout(parentRect, scale);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) drawList.Add(new UiDrawItem(g, rect, scale));
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf) Visit(child, rect, scale, isCanvas: false);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(canvases[j], c))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.Sequence > b.Sequence;
+
+    private void DropStale()
+    {
+        if (OpenDropdown is { } open && (open.IsDestroyed || !open.IsActiveAndEnabled || !open.Interactable)) OpenDropdown = null;
+        if (FocusedTextBox is { } box && (box.IsDestroyed || !box.IsActiveAndEnabled || !box.Interactable)) Unfocus();
+    }
+
+    private void Hover(InputState input)
+    {
+        if (!input.HasFocus)
+        {
+            Hovered = null;
+            HoveredItem = -1;
+            return;
+        }
+        var mouse = input.MousePosition;
+        HoveredItem = OpenDropdown?.ItemAt(mouse) ?? -1;
+        Hovered = OpenDropdown == null ? ControlAt(mouse) : null;
+    }
+
+    private void Press(int pointerId, Vector2 position)
+    {
+        if (captures.ContainsKey(pointerId)) Release(pointerId, position, click: false);
+        if (OpenDropdown is { } open)
+        {
+            // The open list covers everything: a press on an item may choose it, any other press closes it.
+            int item = open.ItemAt(position);
+            if (item < 0) open.Hide();
+            captures[pointerId] = new Capture { List = item >= 0 ? open : null, Item = item, Position = position };
+            return;
+        }
+        var target = ControlAt(position);
+        if (FocusedTextBox != null && target != FocusedTextBox.SceneObject) Unfocus();
+        captures[pointerId] = new Capture { Target = target, Position = position };
+        if (target != null) PointerEvents.SendDown(Engine, target, new PointerEventData { PointerId = pointerId, Position = position });
+    }
+
+    private void Drag(in Touch touch)
+    {
+        if (!captures.TryGetValue(touch.FingerId, out var capture) || capture.Target is not { IsDestroyed: false } target) return;
+        var drag = new PointerDrag(touch.FingerId, touch.Position, touch.DeltaPosition);
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IPointerDragHandler handler || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                handler.OnPointerDrag(drag);
+            }
+            catch (Exception e)
+            {
+                Engine.Faults.Report(e, components[i], "OnPointerDrag");
+            }
+        }
+    }
+
+    private void Release(int pointerId, Vector2 position, bool click)
+    {
+        if (!captures.Remove(pointerId, out var capture)) return;
+        if (capture.List is { } list)
+        {
+            if (click && OpenDropdown == list && list.ItemAt(position) == capture.Item) list.Choose(capture.Item);
+            return;
+        }
+        if (capture.Target is not { } target) return;
+        var data = new PointerEventData { PointerId = pointerId, Position = position };
+        PointerEvents.SendUp(Engine, target, data);
+        if (click && !target.IsDestroyed && ControlAt(position) == target) PointerEvents.SendClick(Engine, target, data);
+    }
+
+    private void RouteKeys(InputState input)
+    {
+        releasing.Clear();
+        foreach (var (pointerId, _) in captures)
+        {
+            if (pointerId >= KeyPointerBase && !input.GetKey((Key)(pointerId - KeyPointerBase))) releasing.Add(pointerId);
+        }
+        foreach (var pointerId in releasing) ReleaseKey(pointerId, click: !input.FocusLost);
+
+        if (!input.AnyKeyDown || FocusedTextBox != null) return;
+        var keys = Bindings;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var (key, control) = keys[i];
+            if (input.GetKeyDown(key)) PressKey(key, control);
+        }
+    }
+
+    private void PressKey(Key key, string control)
+    {
+        int pointerId = KeyPointer(key);
+        if (captures.ContainsKey(pointerId)) return;
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var obj = drawList[i].Graphic.SceneObject;
+            if (obj.GetComponent<BoundControl>() is not { } bound || !bound.IsActiveAndEnabled
+                || !string.Equals(bound.Binding, control, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var position = drawList[i].Rect.Center;
+            captures[pointerId] = new Capture { Target = obj, Position = position };
+            PointerEvents.SendDown(Engine, obj, new PointerEventData { PointerId = pointerId, Position = position });
+            return;
+        }
+    }
+
+    private void ReleaseKey(int pointerId, bool click)
+    {
+        if (!captures.Remove(pointerId, out var capture) || capture.Target is not { } target) return;
+        var data = new PointerEventData { PointerId = pointerId, Position = capture.Position };
+        PointerEvents.SendUp(Engine, target, data);
+        if (click && !target.IsDestroyed) PointerEvents.SendClick(Engine, target, data);
+    }
+
+    private static bool HandlesPointers(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is (IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerDragHandler) && c.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private void PlaceCaret(TextBox box, Label text, ITextMeasurer measurer)
+    {
+        var rect = RectTransform.ScreenRectOf(text.SceneObject, out var scale);
+        text.UpdateLayout(rect, scale, measurer);
+        var layout = text.Layout;
+        var (line, x) = layout.CaretAt(box.CaretIndex);
+        float y = layout.Lines.Count > 0 ? layout.Lines[line].Y : rect.Y;
+        box.CaretRect = new Rect(x, y, Math.Max(1f, layout.FontPixels * 0.08f), layout.LineHeight);
+    }
+}

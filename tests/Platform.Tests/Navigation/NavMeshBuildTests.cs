@@ -1,0 +1,119 @@
+using System.Numerics;
+using NetTopologySuite.Geometries;
+using OutpostStrike.Platform.Navigation;
+using static OutpostStrike.Platform.Tests.Navigation.NavFixtures;
+
+namespace OutpostStrike.Platform.Tests.Navigation;
+
+public sealed class NavMeshBuildTests
+{
+    private static readonly ObstacleFootprint[] Outpost =
+    {
+        Box(-12, -12, -6, -4),
+        Box(3, 3, 9, 5),
+        Box(4.5, -2, 5.5, 2.8),
+        new(Factory.CreatePoint(new Coordinate(-4, 8)), 1.2f, 0f, 2.4f),
+        new(Factory.CreateLineString(new[] { new Coordinate(10, -10), new Coordinate(13, -7) }), 0.6f, 0f, 2f),
+        Box(-1, -3, 1, 3, top: 1f),
+    };
+
+    [Fact]
+    public void Triangles_wind_counter_clockwise_and_neighbours_share_their_edge_both_ways()
+    {
+        var mesh = Mesh(Ground(20), Outpost);
+
+        Assert.True(mesh.TriangleCount > 50);
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            Assert.True(TriangleArea(mesh, t) > 0, $"triangle {t} is not counter-clockwise");
+            for (int edge = 0; edge < 3; edge++)
+            {
+                int other = mesh.Neighbor(t, edge);
+                if (other < 0) continue;
+                int from = mesh.Corner(t, edge), to = mesh.Corner(t, (edge + 1) % 3);
+                int back = Enumerable.Range(0, 3).Single(e => mesh.Neighbor(other, e) == t);
+                // The neighbour walks the same edge the other way round.
+                Assert.Equal(to, mesh.Corner(other, back));
+                Assert.Equal(from, mesh.Corner(other, (back + 1) % 3));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_triangles_cover_exactly_the_ground_minus_the_grown_obstacles()
+    {
+        var ground = Ground(20);
+        var mesh = Mesh(ground, Outpost);
+
+        var free = NavMeshBuilder.FreeArea(ground, Outpost);
+        Assert.Equal(free.Area, Area(mesh), free.Area * 1e-6);
+        Assert.Equal(1, mesh.IslandCount);
+        foreach (var obstacle in Outpost)
+        {
+            for (int t = 0; t < mesh.TriangleCount; t++)
+            {
+                var centre = (mesh.Vertex(mesh.Corner(t, 0)) + mesh.Vertex(mesh.Corner(t, 1)) + mesh.Vertex(mesh.Corner(t, 2))) / 3f;
+                double clearance = obstacle.Core.Distance(Factory.CreatePoint(new Coordinate(centre.X, centre.Z)));
+                Assert.True(clearance >= obstacle.Rounding + Agent.Radius - 1e-4, $"triangle {t} lies {clearance} from an obstacle");
+            }
+        }
+        // The ground's edge is kept an agent radius away too.
+        for (int v = 0; v < mesh.VertexCount; v++) Assert.True(MathF.Abs(mesh.Vertex(v).X) <= 19.5f + 1e-4f && MathF.Abs(mesh.Vertex(v).Z) <= 19.5f + 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f, false)]   // stepped over
+    [InlineData(0f, 0.41f, true)]
+    [InlineData(2.1f, 5f, false)]   // walked under
+    [InlineData(1.9f, 5f, true)]
+    [InlineData(-3f, -0.5f, false)] // under the floor
+    [InlineData(-3f, 9f, true)]
+    public void Obstacles_count_only_between_the_step_height_and_the_agent_height(float bottom, float top, bool blocks)
+    {
+        var ground = Ground(10, height: 0f);
+        var mesh = Mesh(ground, Box(-1, -1, 1, 1, bottom, top));
+
+        double open = 19.0 * 19.0;
+        Assert.Equal(blocks, Area(mesh) < open - 1.0);
+    }
+
+    [Fact]
+    public void A_wall_across_the_ground_splits_it_into_two_islands()
+    {
+        var mesh = Mesh(Ground(20), Box(-0.5, -25, 0.5, 25));
+
+        Assert.Equal(2, mesh.IslandCount);
+        Assert.True(mesh.FindNearest(new Vector3(-5, 0, 0), out var west));
+        Assert.True(mesh.FindNearest(new Vector3(5, 0, 0), out var east));
+        Assert.NotEqual(mesh.Island(west.Triangle), mesh.Island(east.Triangle));
+    }
+
+    [Theory]
+    [InlineData(3.2f, 3f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(1.4f, 0f)]
+    public void Where_floors_overlap_the_nearest_point_is_on_the_floor_at_the_queried_height(float queryHeight, float expectedFloor)
+    {
+        var ground = Ground(10, height: 0f);
+        var deck = new WalkableArea(Rectangle(-3, -3, 3, 3), 3f, Agent);
+        var mesh = NavMeshBuilder.Build(new[] { ground, deck }, Array.Empty<ObstacleFootprint>());
+
+        Assert.Equal(2, mesh.IslandCount);
+        Assert.True(mesh.FindNearest(new Vector3(0.5f, queryHeight, -0.5f), out var hit));
+        Assert.Equal(expectedFloor, hit.Position.Y, 4);
+        Assert.Equal(0.5f, hit.Position.X, 4);
+        Assert.Equal(-0.5f, hit.Position.Z, 4);
+    }
+
+    [Fact]
+    public void Touching_grounds_at_one_height_join_into_one_island()
+    {
+        var west = new WalkableArea(Rectangle(-10, -5, 0, 5), 0f, Agent);
+        var east = new WalkableArea(Rectangle(0, -5, 10, 5), 0f, Agent);
+
+        var mesh = NavMeshBuilder.Build(new[] { west, east }, Array.Empty<ObstacleFootprint>());
+
+        Assert.Equal(1, mesh.IslandCount);
+        Assert.Equal(19.0 * 9.0, Area(mesh), 1e-3);
+    }
+}

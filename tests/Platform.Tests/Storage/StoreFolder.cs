@@ -1,0 +1,40 @@
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Storage;
+
+namespace OutpostStrike.Platform.Tests.Storage;
+
+/// <summary>A temporary data folder with a log, for store and file tests that run without an engine.</summary>
+internal sealed class StoreFolder : IDisposable
+{
+    public StoreFolder()
+    {
+        Path = Directory.CreateTempSubdirectory("outpost-store-").FullName;
+        Log = new Log().AddSink(LogLines);
+    }
+
+    public string Path { get; }
+    public MemoryLogSink LogLines { get; } = new();
+    public Log Log { get; }
+
+    public string PrefsFile => System.IO.Path.Combine(Path, PreferenceStore.FileName);
+    public string BackupFile => PrefsFile + PreferenceStore.BackupSuffix;
+
+    public PreferenceStore OpenStore() => new(DataFolder.Open(Path, Log), Log);
+
+    /// <summary>Files beside prefs.json that hold a corrupt file kept aside.</summary>
+    public string[] KeptAside() => Directory.GetFiles(Path, PreferenceStore.FileName + PreferenceStore.CorruptInfix + "*");
+
+    public bool LoggedAbove(LogLevel level) => LogLines.Entries.Any(e => e.Level >= level);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left to the system's temp cleaning.
+        }
+    }
+}
