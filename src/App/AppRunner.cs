@@ -7,14 +7,16 @@ using OutpostStrike.Platform.Raylib.Window;
 namespace OutpostStrike.App;
 
 /// <summary>
-/// Wires the game: the log, the engine, the window with its renderer and devices, the first scene and
-/// the optional input script; runs the frame loop and returns the process exit code.
+/// Wires the game: the log (stderr and a size-capped file in the data folder), the engine, the window
+/// with its renderer and devices, the first scene and the optional input script; runs the frame loop
+/// and returns the process exit code.
 /// </summary>
 public static class AppRunner
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const string LogFileName = "outpost-strike.log";
 
     public static int Run(IReadOnlyList<string> args, TextWriter error)
     {
@@ -51,22 +53,21 @@ public static class AppRunner
             }
         }
 
-        var dataFolder = DataFolderPath();
-        Directory.CreateDirectory(dataFolder);
-        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "outpost-strike.log"));
-        var log = new Log().AddSink(new StderrLogSink(error)).AddSink(fileLog);
-        var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder }, log);
+        var log = new Log().AddSink(new StderrLogSink(error));
+        var engine = new GameEngine(log: log);
+        using var fileLog = OpenLogFile(engine);
         try
         {
+            if (buildScene == null && !StartScene(engine, options.Scene, error)) return ExitUsage;
             var window = new WindowOptions { Width = options.Width, Height = options.Height, VSync = options.VSync, PauseWithoutFocus = options.FocusPause };
             using var host = new RaylibHost(engine, window);
             if (script != null)
             {
                 var scripted = new ScriptedInputDevice(options.Width, options.Height);
                 scripted.Play(script);
-                host.Input.Device = scripted;
+                engine.UseInputDevice(scripted);
             }
-            (buildScene ?? DemoScene.Build)(engine);
+            buildScene?.Invoke(engine);
             host.Run(options.Frames, options.Screenshot);
             log.Info($"Quit after {host.Frames} frame(s).");
             return ExitOk;
@@ -78,10 +79,31 @@ public static class AppRunner
         }
     }
 
-    private static string DataFolderPath()
+    private static FileLogSink? OpenLogFile(GameEngine engine)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : xdg;
-        return Path.Combine(root, "OutpostStrike");
+        var folder = engine.DataFolder;
+        if (!folder.IsWritable) return null;
+        var sink = new FileLogSink(Path.Combine(folder.Path, LogFileName));
+        engine.Log.AddSink(sink);
+        return sink;
+    }
+
+    // The scene is swapped in at the end of the first frame, like any scene load.
+    private static bool StartScene(GameEngine engine, string? name, TextWriter error)
+    {
+        var scenes = engine.Scenes;
+        if (scenes.BuildList.Count == 0)
+        {
+            error.WriteLine("OutpostStrike: no scenes to start: the content folder's build list is missing or empty (see the log).");
+            return false;
+        }
+        name ??= scenes.BuildList[0];
+        if (!scenes.BuildList.Contains(name))
+        {
+            error.WriteLine($"OutpostStrike: no scene named '{name}'; the build list has: {string.Join(", ", scenes.BuildList)}.");
+            return false;
+        }
+        scenes.LoadScene(name);
+        return true;
     }
 }

@@ -1,10 +1,8 @@
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Engine;
-using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Text;
-using OutpostStrike.Platform.Ui;
 using OutpostStrike.Platform.Raylib.Window;
 
 namespace OutpostStrike.Platform.Raylib;
@@ -32,7 +30,7 @@ public sealed class RaylibHost : IDisposable
         Renderer.AddOverlay(new ParticleOverlay(engine, Renderer.Textures));
         Renderer.AddOverlay(new DebugLineOverlay(engine));
         font = UiFont.Load(engine.Log);
-        engine.GetOrAddSystem(static e => new UiSystem(e)).TextMeasurer = font;
+        engine.Ui.TextMeasurer = font;
         ui = new UiPainter(engine, Renderer.Textures, font);
         Renderer.AddOverlay(ui);
         engine.Rendering.Renderer = Renderer;
@@ -41,15 +39,11 @@ public sealed class RaylibHost : IDisposable
         engine.UseAudioOutput(audio);
         // Created now so that a machine without sound says so once at start.
         _ = engine.Audio;
-        Input = engine.GetOrAddSystem(static e => new InputSystem(e));
-        Input.Device = new RaylibInputDevice();
-        Input.FocusChanged += OnFocusChanged;
+        engine.UseInputDevice(new RaylibInputDevice());
+        engine.InputSystem.FocusChanged += OnFocusChanged;
     }
 
     public RaylibRenderer Renderer { get; }
-
-    /// <summary>The engine's input system; its device is the window's until replaced (by a script).</summary>
-    public InputSystem Input { get; }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -94,7 +88,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        Input.FocusChanged -= OnFocusChanged;
+        engine.InputSystem.FocusChanged -= OnFocusChanged;
         engine.Rendering.Renderer = null;
         Renderer.Dispose();
         ui.Dispose();

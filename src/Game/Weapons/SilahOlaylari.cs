@@ -2,7 +2,6 @@ using System.Numerics;
 using OutpostStrike.Game.Controls;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Physics;
-using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
 
@@ -131,7 +130,7 @@ public sealed class SilahOlaylari : Component
     /// <summary>The pick-up ray reads the tag of the hit transform (the rigid body's object, else the collider's own).</summary>
     private void PickUp()
     {
-        var view = Camera.Main!.Transform;
+        var view = (MainCamera ?? throw new InvalidOperationException("No enabled camera is tagged as the main camera.")).Transform;
         if (!Physics.Raycast(view.Position, view.Forward, out hit, PickUpReach)) return;
         var lying = hit.Transform.SceneObject;
         // A weapon taken in an earlier physics tick of this frame is gone already, even though it is destroyed only at the frame's end.

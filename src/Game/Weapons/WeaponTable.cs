@@ -35,8 +35,6 @@ public static class WeaponTable
         ["SA58"] = (19, WeaponKind.Primary),
     };
 
-    public static int Count => Entries.Count;
-
     public static bool TryFind(string? name, out int index, out WeaponKind kind)
     {
         if (name != null && Entries.TryGetValue(name, out var entry))

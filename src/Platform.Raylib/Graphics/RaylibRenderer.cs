@@ -34,6 +34,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     internal TextureCache Textures => textures;
+    internal LitShader Lit => lit;
+
+    /// <summary>The GPU mesh and material this renderer draws for interned ids (the render benchmark's bare loop draws the same).</summary>
+    internal Mesh MeshOf(int meshId, RenderAssets assets) => meshes.Get(meshId, assets);
+    internal Raylib_cs.Material MaterialOf(int materialId, RenderAssets assets) => materials.Get(materialId, assets);
 
     /// <summary>Fraction of the window's resolution the 3D image is drawn at (the quality level sets it).</summary>
     public float RenderScale

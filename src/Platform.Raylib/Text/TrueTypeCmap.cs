@@ -90,11 +90,11 @@ public sealed class TrueTypeCmap
         return 0;
     }
 
-    private static string Tag(byte[] b, int at) => System.Text.Encoding.ASCII.GetString(b, at, 4);
+    private static string Tag(byte[] b, int at) => (uint)at + 4 <= (uint)b.Length ? System.Text.Encoding.ASCII.GetString(b, at, 4) : throw Truncated();
 
-    private static int U16(byte[] b, int at) => at + 2 <= b.Length ? BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at)) : throw Truncated();
+    private static int U16(byte[] b, int at) => (uint)at + 2 <= (uint)b.Length ? BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at)) : throw Truncated();
 
-    private static uint U32(byte[] b, int at) => at + 4 <= b.Length ? BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at)) : throw Truncated();
+    private static uint U32(byte[] b, int at) => (uint)at + 4 <= (uint)b.Length ? BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at)) : throw Truncated();
 
     private static InvalidDataException Truncated() => new("The font file is cut short.");
 }

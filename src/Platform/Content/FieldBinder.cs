@@ -52,12 +52,22 @@ internal sealed class FieldBinder
                 Faults.Add(key, $"unknown field '{name}' on {type.Name}: expected one of {FieldNames(type, component != null)}");
                 continue;
             }
+            var label = $"{type.Name}.{name}";
+            if (typeof(IBindableEvent).IsAssignableFrom(field.FieldType))
+            {
+                // Events are often readonly: the bindings go into the instance the component made.
+                var existing = (IBindableEvent?)field.GetValue(target);
+                if (existing == null && !field.IsInitOnly) field.SetValue(target, existing = (IBindableEvent)Activator.CreateInstance(field.FieldType)!);
+                if (existing == null) Faults.Add(key, $"event '{name}' of {type.Name} is read-only and empty: expected the component to create it");
+                else Event(value, existing, owner, label);
+                continue;
+            }
             if (field.IsInitOnly)
             {
                 Faults.Add(key, $"field '{name}' of {type.Name} is read-only: scene data sets only writable public fields");
                 continue;
             }
-            Assign(value, field.FieldType, owner, v => field.SetValue(target, v), $"{type.Name}.{name}");
+            Assign(value, field.FieldType, owner, v => field.SetValue(target, v), label);
         }
     }
 
@@ -78,7 +88,12 @@ internal sealed class FieldBinder
             else Wrong(node, label, ScalarReader.Expected(type));
         }
         else if (IsObjectReference(type)) Reference(node, type, owner, assign, label);
-        else if (typeof(IBindableEvent).IsAssignableFrom(type)) Event(node, type, owner, assign, label);
+        else if (typeof(IBindableEvent).IsAssignableFrom(type))
+        {
+            var uiEvent = (IBindableEvent)Activator.CreateInstance(type)!;
+            assign(uiEvent);
+            Event(node, uiEvent, owner, label);
+        }
         else if (ElementOf(type) is { } element) Sequence(node, type, element, owner, assign, label);
         else if (context.Store.KindOf(type) is { } kind) Asset(node, kind, assign, label);
         else if (IsRecord(type)) Record(node, type, owner, assign, label);
@@ -141,10 +156,9 @@ internal sealed class FieldBinder
         else assign(asset);
     }
 
-    private void Event(YamlNode node, Type type, SceneObject? owner, Action<object?> assign, string label)
+    private void Event(YamlNode node, IBindableEvent uiEvent, SceneObject? owner, string label)
     {
-        var uiEvent = (IBindableEvent)Activator.CreateInstance(type)!;
-        assign(uiEvent);
+        uiEvent.ClearBindings();
         if (YamlNodes.IsNull(node)) return;
         if (node is not YamlSequenceNode bindings)
         {
@@ -189,7 +203,8 @@ internal sealed class FieldBinder
             Faults.Add(target!, $"{label}: a binding needs an object to start its path from");
             return;
         }
-        Type? targetType = typeName == nameof(SceneObject) ? typeof(SceneObject) : context.Store.Types.Resolve(typeName, out var typeError);
+        string? typeError = null;
+        var targetType = typeName == nameof(SceneObject) ? typeof(SceneObject) : context.Store.Types.Resolve(typeName, out typeError);
         if (targetType == null)
         {
             Faults.Add(component!, typeError!);
@@ -201,7 +216,7 @@ internal sealed class FieldBinder
             Faults.Add(argument ?? method!, $"{label}: {methodError}");
             return;
         }
-        context.Pending.Add(new EventTargetReference(target!, targetPath, owner, targetType, bind));
+        context.Pending.Add(new EventTargetReference(target!, targetPath, owner, targetType, bind, label));
     }
 
     private string? Required(YamlMappingNode map, YamlNode? value, string key, string label)

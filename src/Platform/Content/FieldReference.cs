@@ -8,14 +8,11 @@ internal sealed class FieldReference : PendingReference
 {
     private readonly Type expected;
     private readonly Action<object?> assign;
-    private readonly string label;
-
     public FieldReference(YamlNode node, string path, SceneObject from, Type expected, Action<object?> assign, string label)
-        : base(node, path, from)
+        : base(node, path, from, label)
     {
         this.expected = expected;
         this.assign = assign;
-        this.label = label;
     }
 
     protected override void Complete(SceneObject target, BuildContext context)
@@ -25,7 +22,7 @@ internal sealed class FieldReference : PendingReference
             if (context.TemplateName != null && target.Transform.Parent == null)
             {
                 // Spawning keeps references to a stored template as they are; the root named by path would be mistaken for it.
-                context.Faults.Add(Node, $"{label}: path '{Path}' names the template's own root as a SceneObject, which a spawned copy would read as the template itself: expected the template's name '{context.TemplateName}' to mean the template, or a reference to the root's Transform or a component");
+                context.Faults.Add(Node, $"{Label}: path '{Path}' names the template's own root as a SceneObject, which a spawned copy would read as the template itself: expected the template's name '{context.TemplateName}' to mean the template, or a reference to the root's Transform or a component");
                 return;
             }
             assign(target);
@@ -37,7 +34,7 @@ internal sealed class FieldReference : PendingReference
         else
         {
             var component = target.GetComponent(expected);
-            if (component == null) context.Faults.Add(Node, $"{label}: '{target.Path}' (path '{Path}') has no {expected.Name}");
+            if (component == null) context.Faults.Add(Node, $"{Label}: '{target.Path}' (path '{Path}') has no {expected.Name}");
             else assign(component);
         }
     }

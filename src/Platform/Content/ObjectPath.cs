@@ -16,23 +16,13 @@ internal static class ObjectPath
     {
         error = null;
         var parts = path.Split('/');
-        SceneObject? current;
-        int start;
-        if (path[0] == '/')
+        // null stands for the file itself, whose children are its root objects: "../Other" from a root reaches another root.
+        SceneObject? current = path[0] == '/' ? null : from;
+        int start = path[0] == '/' ? 1 : 0;
+        if (path[0] == '/' && (parts.Length < 2 || parts[1].Length == 0))
         {
-            if (parts.Length < 2 || parts[1].Length == 0)
-            {
-                error = $"path '{path}' names no object: expected '/Root' or '/Root/Child'";
-                return null;
-            }
-            current = FindUnique(roots, parts[1], path, "the file's roots", out error);
-            if (current == null) return null;
-            start = 2;
-        }
-        else
-        {
-            current = from;
-            start = 0;
+            error = $"path '{path}' names no object: expected '/Root' or '/Root/Child'";
+            return null;
         }
         for (int i = start; i < parts.Length; i++)
         {
@@ -45,51 +35,53 @@ internal static class ObjectPath
                 case ".":
                     continue;
                 case "..":
-                    var parent = current.Transform.Parent;
-                    if (parent == null)
+                    if (current == null)
                     {
-                        error = $"path '{path}' from '{from.Path}' goes above the root '{current.Path}'";
+                        error = $"path '{path}' from '{from.Path}' goes above the file's root objects";
                         return null;
                     }
-                    current = parent.SceneObject;
+                    current = current.Transform.Parent?.SceneObject;
                     continue;
             }
-            var next = FindChild(current, part, path, out error);
+            var next = current == null ? FindRoot(roots, part, path, out error) : FindChild(current, part, path, out error);
             if (next == null) return null;
             current = next;
         }
+        if (current == null) error = $"path '{path}' from '{from.Path}' ends above the file's root objects: expected it to name an object";
         return current;
     }
 
     private static SceneObject? FindChild(SceneObject parent, string name, string path, out string? error)
     {
-        error = null;
         SceneObject? found = null;
         int count = 0;
-        foreach (var child in parent.Transform.Children)
-        {
-            if (child.SceneObject.Name != name) continue;
-            found ??= child.SceneObject;
-            count++;
-        }
-        if (count == 0) error = $"no object at path '{path}': '{parent.Path}' has no child named '{name}'";
-        else if (count > 1) error = $"path '{path}' is ambiguous: '{parent.Path}' has {count} children named '{name}'";
-        return count == 1 ? found : null;
+        foreach (var child in parent.Transform.Children) Tally(child.SceneObject, name, ref found, ref count);
+        return Pick(found, count, path, $"'{parent.Path}' has", "child", "children", name, out error);
     }
 
-    private static SceneObject? FindUnique(IReadOnlyList<SceneObject> candidates, string name, string path, string where, out string? error)
+    private static SceneObject? FindRoot(IReadOnlyList<SceneObject> roots, string name, string path, out string? error)
     {
-        error = null;
         SceneObject? found = null;
         int count = 0;
-        foreach (var candidate in candidates)
+        foreach (var root in roots) Tally(root, name, ref found, ref count);
+        return Pick(found, count, path, "the file has", "root object", "root objects", name, out error);
+    }
+
+    private static void Tally(SceneObject candidate, string name, ref SceneObject? found, ref int count)
+    {
+        if (candidate.Name != name) return;
+        found ??= candidate;
+        count++;
+    }
+
+    private static SceneObject? Pick(SceneObject? found, int count, string path, string owner, string one, string many, string name, out string? error)
+    {
+        error = count switch
         {
-            if (candidate.Name != name) continue;
-            found ??= candidate;
-            count++;
-        }
-        if (count == 0) error = $"no object at path '{path}': {where} have no object named '{name}'";
-        else if (count > 1) error = $"path '{path}' is ambiguous: {where} have {count} objects named '{name}'";
+            0 => $"no object at path '{path}': {owner} no {one} named '{name}'",
+            1 => null,
+            _ => $"path '{path}' is ambiguous: {owner} {count} {many} named '{name}'",
+        };
         return count == 1 ? found : null;
     }
 }

@@ -13,6 +13,9 @@ public sealed partial class GameEngine
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<EngineSystem> systems = new();
+    // What the phases iterate: replaced, never changed, when a system is added, so a system that a hook adds
+    // in the middle of a phase (a scene swap enabling a camera) does not break that phase's loop.
+    private EngineSystem[] phaseSystems = [];
     private readonly List<SceneObject> pendingObjects = new();
     private readonly List<Component> pendingComponents = new();
     private double physicsAccumulator;
@@ -49,6 +52,7 @@ public sealed partial class GameEngine
         int i = 0;
         while (i < systems.Count && systems[i].Order <= system.Order) i++;
         systems.Insert(i, system);
+        phaseSystems = systems.ToArray();
         return system;
     }
 
@@ -243,7 +247,7 @@ public sealed partial class GameEngine
     /// <summary>Destroys every object of the scene at once, with their calls and routines (a scene change).</summary>
     public void ClearScene()
     {
-        foreach (var s in systems) s.SceneUnloading();
+        foreach (var s in phaseSystems) s.SceneUnloading();
         var all = roots.ToArray();
         roots.Clear();
         foreach (var root in all) DestroySubtree(root);
@@ -255,7 +259,7 @@ public sealed partial class GameEngine
     /// <summary>Called by the scene loader once a new scene's objects are in place.</summary>
     public void NotifySceneLoaded()
     {
-        foreach (var s in systems) s.SceneLoaded();
+        foreach (var s in phaseSystems) s.SceneLoaded();
     }
 
     // ---- the frame ---------------------------------------------------------------------------
@@ -279,16 +283,16 @@ public sealed partial class GameEngine
         Clock.ScaledDelta = (float)scaled;
         Clock.GameTime += scaled;
 
-        foreach (var s in systems) s.ProcessInput();
+        foreach (var s in phaseSystems) s.ProcessInput();
         Lifecycle.RunStarts();
         RunPhysics(scaled);
         Lifecycle.RunUpdates();
         Scheduler.RunDue();
-        foreach (var s in systems) s.Advance(Clock.ScaledDelta);
+        foreach (var s in phaseSystems) s.Advance(Clock.ScaledDelta);
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems) s.Render();
+        foreach (var s in phaseSystems) s.Render();
         ApplyDestructions();
-        foreach (var s in systems) s.EndFrame();
+        foreach (var s in phaseSystems) s.EndFrame();
     }
 
     private void RunPhysics(double scaled)
@@ -310,7 +314,7 @@ public sealed partial class GameEngine
             try
             {
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in systems) s.PhysicsStep(Clock.FixedDeltaTime);
+                foreach (var s in phaseSystems) s.PhysicsStep(Clock.FixedDeltaTime);
             }
             finally
             {

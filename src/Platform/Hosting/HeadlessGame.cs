@@ -26,6 +26,7 @@ public sealed class HeadlessGame : IDisposable
         Engine = new GameEngine(new EngineOptions { RandomSeed = seed, DataFolder = DataFolder }, log);
         FrameDelta = frameDelta;
         pointers = Engine.AddSystem(new ScriptedPointerSystem(Engine));
+        Engine.UseProcessLauncher(Launches);
         Input = new ScriptedInputDevice();
         Engine.UseInputDevice(Input);
     }

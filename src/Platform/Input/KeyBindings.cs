@@ -1,5 +1,6 @@
 using System.Text;
 using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Platform.Input;
 
@@ -141,38 +142,28 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Reads the bindings file at <paramref name="path"/>; when there is none, writes the defaults there
-    /// for the player to edit. A file that cannot be read or written leaves the defaults in use, with a warning.
+    /// Reads the bindings file of the data folder; when there is none, writes the defaults there for the
+    /// player to edit. A file that cannot be read is left alone and the defaults apply, with a warning.
     /// </summary>
-    public static KeyBindings LoadOrCreate(string path, Log log)
+    public static KeyBindings LoadOrCreate(GameFiles files, Log log)
     {
+        var path = Path.Combine(files.PersistentDataPath, FileName);
+        if (files.Exists(FileName))
+        {
+            if (files.TryReadAllText(FileName, out var text)) return Parse(text, log, path);
+            log.Warn($"Key bindings: {path} cannot be read; the default keys apply for this run.");
+            return CreateDefault();
+        }
+        var defaults = CreateDefault();
         try
         {
-            if (File.Exists(path)) return Parse(File.ReadAllText(path), log, path);
-            var defaults = CreateDefault();
-            defaults.Save(path);
-            return defaults;
+            files.WriteAllText(FileName, defaults.Format());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"Key bindings: {path} could not be used ({e.Message}); the default keys apply.");
-            return CreateDefault();
+            log.Warn($"Key bindings: {path} could not be written ({e.Message}); the default keys apply.");
         }
-    }
-
-    /// <summary>Writes the bindings through a temporary file and a rename, so a crash never leaves half a file.</summary>
-    public void Save(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            var bytes = new UTF8Encoding(false).GetBytes(Format());
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        return defaults;
     }
 
     private void NameControl(string control)

@@ -37,7 +37,8 @@ public sealed class NavMeshAgent : Component
     // The transform counts as moved by someone else when it is further than this from where the agent put it.
     private const float MovedAway = 1e-3f;
 
-    private readonly List<Vector3> corners = new();
+    // Room for the corners of long paths up front, so re-planning in play never grows the list.
+    private readonly List<Vector3> corners = new(32);
     private Vector3 destination;
     private Vector3 plannedDestination;
     private bool hasDestination;

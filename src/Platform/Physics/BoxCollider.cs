@@ -19,7 +19,7 @@ public sealed class BoxCollider : PrimitiveCollider
         return null;
     }
 
-    protected override bool ShapeDataChanged() => Size != builtSize;
+    protected override bool ShapeDataChanged() => !Size.Equals(builtSize);
 
     protected override void RememberShapeData() => builtSize = Size;
 }

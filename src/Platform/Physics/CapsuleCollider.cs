@@ -21,7 +21,7 @@ public sealed class CapsuleCollider : PrimitiveCollider
         return null;
     }
 
-    protected override bool ShapeDataChanged() => Radius != builtRadius || Height != builtHeight;
+    protected override bool ShapeDataChanged() => !Radius.Equals(builtRadius) || !Height.Equals(builtHeight);
 
     protected override void RememberShapeData()
     {

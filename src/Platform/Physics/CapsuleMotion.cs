@@ -12,6 +12,8 @@ internal readonly struct CapsuleMotion
 {
     private const int MaxSlides = 4;
     private const float MinMove = 1e-5f;
+    private const float EdgeProbeInset = 0.02f;
+    private const float EdgeProbeLift = 0.05f;
 
     private readonly PhysicsWorld world;
     private readonly RigidBody? self;
@@ -73,8 +75,10 @@ internal readonly struct CapsuleMotion
             center.Y -= descend;
             return center;
         }
-        float travel = Math.Clamp(hit - skin, 0f, reach);
-        bool walkable = IsWalkable(normal, point, feet);
+        bool walkable = IsWalkable(normal, point, feet, center);
+        // Over walkable ground the capsule keeps a full skin below it, rising a little where the ground rose
+        // under it (a ramp walked up), so the next sweeps across start clear of it.
+        float travel = Math.Clamp(hit - skin, walkable ? -skin : 0f, reach);
         // The snap only pulls the capsule onto ground it can stand on.
         if (travel > descend && !walkable)
         {
@@ -116,7 +120,7 @@ internal readonly struct CapsuleMotion
             if (gap < skin) center += normal * (skin - gap);
             flags |= Side(point, center);
 
-            bool walkable = IsWalkable(normal, point, feet);
+            bool walkable = IsWalkable(normal, point, feet, center);
             if (walkable && point.Y < center.Y - halfLength) grounded = true;
             var plane = walkable || !steepIsWall ? normal : Upright(normal);
             remaining = dir * (length - travel);
@@ -140,9 +144,17 @@ internal readonly struct CapsuleMotion
         return center;
     }
 
-    /// <summary>Ground the capsule can stand on: not steeper than the slope limit, and not above the step height.</summary>
-    private bool IsWalkable(Vector3 normal, Vector3 point, float feet) =>
-        normal.Y >= minGroundY && point.Y <= feet + stepOffset + skin;
+    /// <summary>Ground the capsule can stand on: not above the step height, and not steeper than the slope limit.</summary>
+    private bool IsWalkable(Vector3 normal, Vector3 point, float feet, Vector3 center)
+    {
+        if (point.Y > feet + stepOffset) return false;
+        if (normal.Y >= minGroundY) return true;
+        // The rounded bottom meets an edge at a slant: judge the surface just beyond the edge instead.
+        var outward = new Vector3(point.X - center.X, 0f, point.Z - center.Z);
+        if (outward.LengthSquared() < 1e-8f) return false;
+        var probe = point + Vector3.Normalize(outward) * EdgeProbeInset + Vector3.UnitY * EdgeProbeLift;
+        return world.ProbeDown(probe, 2f * EdgeProbeLift, self, out var surface) && surface.Y >= minGroundY;
+    }
 
     /// <summary>A surface it cannot walk on acts as a vertical wall, so sliding never climbs it.</summary>
     private static Vector3 Upright(Vector3 normal)

@@ -60,7 +60,7 @@ public sealed class CharacterController : Collider
         shapes.Add(new CapsuleShape(Radius, HalfLength * 2f));
     }
 
-    protected override bool ShapeDataChanged() => Height != builtHeight || Radius != builtRadius;
+    protected override bool ShapeDataChanged() => !Height.Equals(builtHeight) || !Radius.Equals(builtRadius);
 
     protected override void RememberShapeData()
     {
@@ -91,7 +91,7 @@ public sealed class CharacterController : Collider
         GetBodyPose(out var start, out _);
         var motion = new CapsuleMotion(world, this, Body?.Jitter, HalfLength);
         var center = start;
-        world.Depenetrate(Radius, HalfLength, ref center, Body?.Jitter, out _);
+        world.Depenetrate(Radius, HalfLength, ref center, Body?.Jitter);
 
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         bool stepping = IsGrounded && StepOffset > 0f && horizontal.LengthSquared() > MinMove * MinMove;
@@ -100,6 +100,11 @@ public sealed class CharacterController : Collider
         if (stepping && !grounded && end.Y > center.Y + MinMove)
             end = motion.Run(center, horizontal, displacement.Y, 0f, IsGrounded, out flags, out grounded);
 
+        if (!PhysicsWorld.IsFinite(end))
+        {
+            Log.Once("controller-lost:" + SceneObject.Path, LogLevel.Error, $"CharacterController on '{SceneObject.Path}': the move from {start} by {displacement} came out as {end}; refused.");
+            return CollisionFlags.None;
+        }
         IsGrounded = grounded;
         CollisionFlags = flags;
         var moved = end - start;

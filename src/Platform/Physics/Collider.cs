@@ -68,12 +68,12 @@ public abstract class Collider : Component
     }
 
     /// <summary>True when the shapes no longer match the collider's fields.</summary>
-    internal bool FieldsChanged() => Center != builtCenter || ShapeDataChanged();
+    internal bool FieldsChanged() => !Center.Equals(builtCenter) || ShapeDataChanged();
 
     /// <summary>True when the shapes no longer match the collider's fields, scale or place in its body.</summary>
     internal bool ShapeOutdated(Vector3 offset, Quaternion rotation, float tolerance) =>
         FieldsChanged()
-        || AbsScale() != builtScale
+        || !AbsScale().Equals(builtScale)
         || Vector3.DistanceSquared(offset, builtOffset) > tolerance * tolerance
         || MathF.Abs(Quaternion.Dot(rotation, builtRotation)) < 1f - tolerance;
 
@@ -89,6 +89,11 @@ public abstract class Collider : Component
         builtOffset = offset;
         builtRotation = rotation;
         RememberShapeData();
+        if (!PhysicsWorld.IsFinite(Center) || !PhysicsWorld.IsFinite(scale) || !PhysicsWorld.IsFinite(offset))
+        {
+            RefuseSize($"centre {Center}, scale {scale} or place {offset} in its body is not finite");
+            return;
+        }
         AddShapes(shapes, offset, rotation, scale);
     }
 

@@ -40,6 +40,9 @@ internal sealed class PhysicsBody
     public int SyncedVersion;
     public bool ShapesDirty;
 
+    /// <summary>The rigid body's mass when the shapes were last built; a new mass rebuilds them.</summary>
+    public float BuiltMass;
+
     public int ShapeCount => shapes.Count;
 
     public void AddShape(RigidBodyShape shape, Collider owner)

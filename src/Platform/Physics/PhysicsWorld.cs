@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly DynamicTree.RayCastFilterPre layerFilter;
     private readonly DynamicTree.RayCastFilterPost outsideFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    private readonly DynamicTree.RayCastFilterPre probeFilter;
     private readonly DebugLineSink debugSink = new();
     private long syncedFrame = -1;
     private bool structureDirty;
@@ -39,10 +40,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     public PhysicsWorld(GameEngine engine) : base(engine)
     {
-        world = new World { Gravity = DefaultGravity };
+        // The edge filter keeps bodies sliding over a triangle mesh from catching on its inner edges.
+        world = new World { Gravity = DefaultGravity, NarrowPhaseFilter = new TriangleEdgeCollisionFilter() };
         layerFilter = AcceptsLayer;
         outsideFilter = StartsOutside;
         sweepFilter = BlocksCharacter;
+        probeFilter = BlocksCharacter;
     }
 
     /// <summary>The Jitter world underneath, for engine code and benchmarks that compare against it.</summary>
@@ -137,19 +140,24 @@ public sealed class PhysicsWorld : EngineSystem
         return found;
     }
 
-    /// <summary>
-    /// Pushes an upright capsule out of the static and kinematic shapes it overlaps; returns the total push and
-    /// the normal of the deepest overlap (zero when it overlapped nothing).
-    /// </summary>
-    internal Vector3 Depenetrate(float radius, float halfLength, ref Vector3 center, RigidBody? ignored, out Vector3 deepestNormal)
+    /// <summary>The normal of the static or kinematic surface straight below <paramref name="origin"/> within <paramref name="length"/>.</summary>
+    internal bool ProbeDown(Vector3 origin, float length, RigidBody? ignored, out Vector3 normal)
+    {
+        sweepIgnored = ignored;
+        bool found = world.DynamicTree.RayCast(origin, -JVector.UnitY, length, probeFilter, outsideFilter, out _, out var n, out _);
+        sweepIgnored = null;
+        normal = found ? Vector3.Normalize(n) : Vector3.Zero;
+        return found;
+    }
+
+    /// <summary>Pushes an upright capsule out of the static and kinematic shapes it overlaps, deepest overlap first.</summary>
+    internal void Depenetrate(float radius, float halfLength, ref Vector3 center, RigidBody? ignored)
     {
         EnsureSynced();
-        deepestNormal = Vector3.Zero;
-        var total = Vector3.Zero;
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var extent = new JVector(radius, radius + halfLength, radius);
         for (int pass = 0; pass < 4; pass++)
         {
-            var extent = new JVector(radius, radius + halfLength, radius);
             var box = new JBoundingBox((JVector)center - extent, (JVector)center + extent);
             overlapBuffer.Clear();
             world.DynamicTree.Query(overlapBuffer, in box);
@@ -162,7 +170,7 @@ public sealed class PhysicsWorld : EngineSystem
                 var orientation = body.Orientation;
                 JVector relative = (Vector3)body.Position - center;
                 if (!NarrowPhase.Collision(in capsule, in shape, in orientation, in relative, out _, out _, out var n, out var penetration)) continue;
-                if (penetration <= deepest) continue;
+                if (penetration <= deepest || !(n.LengthSquared() > 1e-12f)) continue;
                 deepest = penetration;
                 // Jitter's normal points from the capsule into the other shape; the way out is the opposite.
                 push = -Vector3.Normalize(n) * penetration;
@@ -170,10 +178,7 @@ public sealed class PhysicsWorld : EngineSystem
             overlapBuffer.Clear();
             if (deepest <= 1e-5f) break;
             center += push;
-            total += push;
-            if (deepestNormal == Vector3.Zero) deepestNormal = Vector3.Normalize(push);
         }
-        return total;
     }
 
     private bool BlocksCharacter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && Blocks(shape.RigidBody, sweepIgnored);
@@ -182,7 +187,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     private static Vector3 FaceAgainst(JVector n, Vector3 direction)
     {
-        var normal = Vector3.Normalize(n);
+        // A sweep that starts touching may come back without a usable normal: then it simply blocks.
+        var length = n.Length();
+        if (!(length > 1e-6f)) return -direction;
+        var normal = (Vector3)n / length;
         return Vector3.Dot(normal, direction) > 0f ? -normal : normal;
     }
 
@@ -195,7 +203,8 @@ public sealed class PhysicsWorld : EngineSystem
         WriteBack();
     }
 
-    protected internal override void SceneUnloading() => Sync();
+    // The Jitter world keeps its bodies in unmanaged buffers.
+    protected internal override void Shutdown() => world.Dispose();
 
     /// <summary>Takes over transforms moved by code now, instead of at the next frame's first query.</summary>
     public void SyncTransforms() => Sync();
@@ -208,7 +217,8 @@ public sealed class PhysicsWorld : EngineSystem
     private void Sync()
     {
         ApplyPending();
-        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        // Backwards: a body removed on the way swaps the last, already synced one into its place.
+        for (int i = bodies.Count - 1; i >= 0; i--) SyncBody(bodies[i]);
         // A collider found under another rigid body during the pass above moves now.
         ApplyPending();
         syncedFrame = Engine.Clock.FrameCount;
@@ -229,6 +239,7 @@ public sealed class PhysicsWorld : EngineSystem
                     // Moved under another rigid body, or out from under this one.
                     Detach(c);
                     Queue(c);
+                    if (owner == null) return;
                     continue;
                 }
                 var offset = Vector3.Zero;
@@ -239,17 +250,29 @@ public sealed class PhysicsWorld : EngineSystem
             }
             else if (c.FieldsChanged()) body.ShapesDirty = true;
         }
-        if (body.Single == null && body.Colliders.Count == 0 && owner == null) return;
         var t = body.Transform;
         if (t.Version != body.SyncedVersion || body.ShapesDirty)
         {
-            body.GetPose(out var position, out var rotation);
-            if ((Vector3)body.Jitter.Position != position) body.Jitter.Position = position;
-            if ((Quaternion)body.Jitter.Orientation != rotation) body.Jitter.Orientation = rotation;
+            Place(body);
             if (body.Jitter.MotionType != MotionType.Static) body.Jitter.SetActivationState(true);
             body.SyncedVersion = CleanVersion(t);
         }
         if (body.ShapesDirty) RebuildShapes(body);
+    }
+
+    /// <summary>Moves the Jitter body to its transform; a placement that is not finite never reaches the world.</summary>
+    private void Place(PhysicsBody body)
+    {
+        body.GetPose(out var position, out var rotation);
+        if (!IsFinite(position) || !(float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W)))
+        {
+            var path = body.Transform.SceneObject.Path;
+            Engine.Log.Once("physics-pose:" + path, LogLevel.Warning, $"Physics: '{path}' is placed at {position}, {rotation}, which is not finite; its body stays where it was.");
+            return;
+        }
+        var jitter = body.Jitter;
+        if ((Vector3)jitter.Position != position) jitter.Position = position;
+        if ((Quaternion)jitter.Orientation != rotation) jitter.Orientation = rotation;
     }
 
     private void SyncMotion(PhysicsBody body, Rigidbody owner)
@@ -262,14 +285,7 @@ public sealed class PhysicsWorld : EngineSystem
             body.ShapesDirty = true;
         }
         if (jitter.AffectedByGravity != owner.UseGravity) jitter.AffectedByGravity = owner.UseGravity;
-        if (motion == MotionType.Dynamic && body.ShapeCount > 0 && jitter.Mass != ValidMass(owner)) body.ShapesDirty = true;
-    }
-
-    private float ValidMass(Rigidbody owner)
-    {
-        if (float.IsFinite(owner.Mass) && owner.Mass > 0f) return owner.Mass;
-        Engine.Log.Once("rigidbody-mass:" + owner.SceneObject.Path, LogLevel.Warning, $"Rigidbody on '{owner.SceneObject.Path}': mass {owner.Mass} is not positive; it weighs 1.");
-        return 1f;
+        if (!owner.Mass.Equals(body.BuiltMass)) body.ShapesDirty = true;
     }
 
     private void RebuildShapes(PhysicsBody body)
@@ -292,7 +308,17 @@ public sealed class PhysicsWorld : EngineSystem
             foreach (var shape in shapeBuffer) body.AddShape(shape, c);
         }
         shapeBuffer.Clear();
-        if (body.Jitter.MotionType == MotionType.Dynamic && body.ShapeCount > 0) body.Jitter.SetMassInertia(ValidMass(body.Owner!));
+        var owner = body.Owner;
+        if (owner == null) return;
+        body.BuiltMass = owner.Mass;
+        if (body.Jitter.MotionType != MotionType.Dynamic || body.ShapeCount == 0) return;
+        var mass = owner.Mass;
+        if (!(float.IsFinite(mass) && mass > 0f))
+        {
+            Engine.Log.Once("rigidbody-mass:" + owner.SceneObject.Path, LogLevel.Warning, $"Rigidbody on '{owner.SceneObject.Path}': mass {mass} is not positive; it weighs 1.");
+            mass = 1f;
+        }
+        body.Jitter.SetMassInertia(mass);
     }
 
     private static void ComputeOffset(PhysicsBody body, Collider c, out Vector3 offset, out Quaternion rotation)
@@ -331,9 +357,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var body = c.Body;
         if (body == null) return;
-        c.GetBodyPose(out var position, out var rotation);
-        body.Jitter.Position = position;
-        body.Jitter.Orientation = rotation;
+        Place(body);
         c.SyncedVersion = body.SyncedVersion = CleanVersion(c.Transform);
     }
 
@@ -394,6 +418,8 @@ public sealed class PhysicsWorld : EngineSystem
             var body = CreateBody(rb, null, rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic);
             rb.Body = body;
             body.Jitter.AffectedByGravity = rb.UseGravity;
+            // No air drag: a thrown body keeps its speed, as a body does in the game's world.
+            body.Jitter.Damping = (0f, body.Jitter.Damping.angular);
             if (rb.StoredVelocity != Vector3.Zero) body.Jitter.Velocity = rb.StoredVelocity;
             // Colliders already in the world below it join it now.
             colliderBuffer.Clear();
@@ -426,9 +452,7 @@ public sealed class PhysicsWorld : EngineSystem
         var jitter = world.CreateRigidBody();
         var body = new PhysicsBody(jitter, owner, single) { Index = bodies.Count };
         bodies.Add(body);
-        body.GetPose(out var position, out var rotation);
-        jitter.Position = position;
-        jitter.Orientation = rotation;
+        Place(body);
         jitter.MotionType = motion;
         body.SyncedVersion = CleanVersion(body.Transform);
         return body;
@@ -446,8 +470,14 @@ public sealed class PhysicsWorld : EngineSystem
         var body = c.Body!;
         c.Body = null;
         body.Colliders.Remove(c);
-        if (body.Owner == null) RemoveBody(body);
-        else body.ShapesDirty = true;
+        if (body.Owner == null)
+        {
+            RemoveBody(body);
+            return;
+        }
+        // The next query rebuilds the body without it.
+        body.ShapesDirty = true;
+        structureDirty = true;
     }
 
     private void RemoveBody(PhysicsBody body)

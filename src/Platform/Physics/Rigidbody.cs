@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Physics;
@@ -17,10 +18,18 @@ public sealed class Rigidbody : Component
     internal PhysicsBody? Body;
     private Vector3 velocity;
 
-    /// <summary>Linear velocity in world units per second.</summary>
+    /// <summary>Linear velocity in world units per second; exactly zero while the body sleeps at rest.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? Body.Jitter.Velocity : velocity;
+        get
+        {
+            if (Body == null) return velocity;
+            var jitter = Body.Jitter;
+            Vector3 current = jitter.Velocity;
+            // Jitter puts resting bodies to sleep with a residue of velocity; a body at rest has none.
+            if (jitter.MotionType == MotionType.Dynamic && !jitter.IsActive && current.Length() < jitter.DeactivationThreshold.linear) return Vector3.Zero;
+            return current;
+        }
         set
         {
             if (!PhysicsWorld.IsFinite(value))

@@ -18,7 +18,7 @@ public sealed class SphereCollider : PrimitiveCollider
         return null;
     }
 
-    protected override bool ShapeDataChanged() => Radius != builtRadius;
+    protected override bool ShapeDataChanged() => !Radius.Equals(builtRadius);
 
     protected override void RememberShapeData() => builtRadius = Radius;
 }

@@ -18,7 +18,13 @@ internal static class FieldCopier
         var fields = Fields.GetOrAdd(source.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public));
         foreach (var field in fields)
         {
-            if (field.IsInitOnly) continue;
+            if (field.IsInitOnly)
+            {
+                // A readonly event keeps the copy's own instance, which takes the template's bindings.
+                if (field.GetValue(source) is ISceneCloneable data && field.GetValue(target) is { } own && own.GetType() == data.GetType())
+                    data.CopyInto(own, map);
+                continue;
+            }
             field.SetValue(target, CopyValue(field.GetValue(source), map));
         }
     }
@@ -31,8 +37,12 @@ internal static class FieldCopier
                 return null;
             case SceneObject or Transform or Component:
                 return map.RemapObject(value);
-            case ISceneCloneable cloneable:
-                return cloneable.CloneFor(map);
+            case ISceneCloneable data:
+            {
+                var copy = Activator.CreateInstance(value.GetType())!;
+                data.CopyInto(copy, map);
+                return copy;
+            }
             case Array array:
             {
                 var copy = (Array)array.Clone();

@@ -9,24 +9,21 @@ namespace OutpostStrike.Platform.SceneManagement;
 /// </summary>
 internal sealed class SceneLoad
 {
-    private readonly string? path;
+    private readonly SceneFile file;
     private Task? reading;
 
     public SceneLoad(ResourceStore store, string name, int buildIndex, LoadOperation? operation)
     {
-        Name = name;
+        file = new SceneFile(store, name);
         BuildIndex = buildIndex;
         Operation = operation;
-        path = store.Library.ScenePath(name);
-        Faults = new FaultList(path == null ? $"{ContentLibrary.ScenesFolder}/{name}.yaml" : store.Library.DisplayName(path));
-        Builder = new SceneBuilder(new BuildContext(store, Faults));
     }
 
-    public string Name { get; }
+    public string Name => file.Name;
     public int BuildIndex { get; }
     public LoadOperation? Operation { get; }
-    public FaultList Faults { get; }
-    public SceneBuilder Builder { get; }
+    public FaultList Faults => file.Faults;
+    public SceneBuilder Builder => file.Builder;
 
     /// <summary>Built without faults; the scene becomes active at the next end of frame.</summary>
     public bool ReadyToSwap { get; set; }
@@ -34,20 +31,17 @@ internal sealed class SceneLoad
     /// <summary>Starts reading: on a worker thread, or now on this one.</summary>
     public void StartReading(bool onWorker)
     {
-        if (onWorker) reading = Task.Run(Read);
-        else Read();
+        if (onWorker) reading = Task.Run(file.Read);
+        else file.Read();
     }
 
     /// <summary>True once the file is parsed (its top level checked) and building can start.</summary>
     public bool IsRead => reading == null || reading.IsCompleted;
 
-    private void Read()
+    /// <summary>Turns a crash of the worker into a fault of the file, so the load is refused instead of hanging.</summary>
+    public void CollectReadError()
     {
-        if (path == null)
-        {
-            Faults.AddForFile($"scene '{Name}' has no file: expected {Faults.File}");
-            return;
-        }
-        Builder.BeginScene(YamlFile.Load(path, Faults));
+        if (reading?.Exception is { } e) Faults.AddForFile($"reading failed: {e.GetBaseException().Message}");
+        reading = null;
     }
 }

@@ -13,6 +13,9 @@ internal interface IBindableEvent
 
     /// <summary>A binding that passes the event's value; <paramref name="call"/> is an Action&lt;object, T&gt;.</summary>
     void AddValueBinding(object target, Delegate call);
+
+    /// <summary>Drops the bindings, so scene data that sets the event (a template override) replaces them.</summary>
+    void ClearBindings();
 }
 
 /// <summary>
@@ -75,11 +78,13 @@ public sealed class UiEvent : ISceneCloneable, IBindableEvent
         }
     }
 
-    object ISceneCloneable.CloneFor(CloneMap map)
+    void IBindableEvent.ClearBindings() => bindings.Clear();
+
+    void ISceneCloneable.CopyInto(object copy, CloneMap map)
     {
-        var copy = new UiEvent();
-        foreach (var (target, call) in bindings) copy.bindings.Add((map.RemapObject(target)!, call));
-        return copy;
+        var other = (UiEvent)copy;
+        other.bindings.Clear();
+        foreach (var (target, call) in bindings) other.bindings.Add((map.RemapObject(target)!, call));
     }
 }
 
@@ -135,10 +140,12 @@ public sealed class UiEvent<T> : ISceneCloneable, IBindableEvent
         }
     }
 
-    object ISceneCloneable.CloneFor(CloneMap map)
+    void IBindableEvent.ClearBindings() => bindings.Clear();
+
+    void ISceneCloneable.CopyInto(object copy, CloneMap map)
     {
-        var copy = new UiEvent<T>();
-        foreach (var (target, call) in bindings) copy.bindings.Add((map.RemapObject(target)!, call));
-        return copy;
+        var other = (UiEvent<T>)copy;
+        other.bindings.Clear();
+        foreach (var (target, call) in bindings) other.bindings.Add((map.RemapObject(target)!, call));
     }
 }

@@ -52,12 +52,10 @@ public sealed class UiSystem : EngineSystem
     public override int Order => SystemOrder;
 
     /// <summary>
-    /// The key bindings, read on first use from the bindings file in the data folder (written there
-    /// with the defaults when missing); with no data folder configured, the defaults in memory.
+    /// The key bindings, read on first use (the first key press) from the bindings file in the data
+    /// folder, which is written there with the defaults when missing.
     /// </summary>
-    public KeyBindings Bindings => bindings ??= Engine.Options.DataFolder is { } folder
-        ? KeyBindings.LoadOrCreate(Path.Combine(folder, KeyBindings.FileName), Engine.Log)
-        : KeyBindings.CreateDefault();
+    public KeyBindings Bindings => bindings ??= KeyBindings.LoadOrCreate(Engine.Files, Engine.Log);
 
     /// <summary>Font metrics for label layout; the backend sets its font's. Headless, an even-width estimate.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();

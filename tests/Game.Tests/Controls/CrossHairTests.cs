@@ -49,4 +49,21 @@ public sealed class CrossHairTests
         game.RunFrame();
         Assert.Equal(100f - 0.3f * 60f, reticle.SizeDelta.X, 2);
     }
+
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void Without_a_body_the_input_axes_decide_and_with_one_they_are_not_read(bool withBody, bool mouseMoves, bool widens)
+    {
+        using var game = new HeadlessGame(frameDelta: 0.05f);
+        var device = new OutpostStrike.Platform.Input.ScriptedInputDevice(1280, 720);
+        game.Engine.UseInputDevice(device);
+        var (crossHair, reticle, _) = Build(game);
+        if (!withBody) crossHair.FPSController = null;
+        game.RunFrames(100);
+        if (mouseMoves) device.MoveMouse(new Vector2(300f, 200f));
+        game.RunFrame();
+        Assert.Equal(widens, reticle.SizeDelta.X > 40.5f);
+    }
 }

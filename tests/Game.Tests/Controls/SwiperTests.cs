@@ -16,7 +16,7 @@ public sealed class SwiperTests
         {
             Game = new HeadlessGame(frameDelta: 1f / 60f);
             Device = new ScriptedInputDevice(1280, 720);
-            Game.Engine.AddSystem(new InputSystem(Game.Engine, Device));
+            Game.Engine.UseInputDevice(Device);
             Swiper = Game.Add<swiper>("Player");
             Camera = Game.Create("camera", Swiper.SceneObject).Transform;
             Swiper.cameraTransform = Camera;

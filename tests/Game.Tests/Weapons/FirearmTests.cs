@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Progress;
 using OutpostStrike.Game.Weapons;
 using OutpostStrike.Game.Tests.Support;
 using OutpostStrike.Platform.Hosting;
@@ -178,7 +179,7 @@ public sealed class FirearmTests
         Assert.Equal(3f, rig.Wallet.Market.para);
         game.Advance(5f);
         Assert.Equal(6f, rig.Wallet.Market.para);
-        Assert.Equal(6f, game.Engine.Prefs.GetFloat(Progress.ProgressKeys.Money));
+        Assert.Equal(6f, game.Engine.Prefs.GetFloat(ProgressKeys.Money));
 
         rig.Tap(rig.ReloadButton);
         Assert.Equal(0, rig.Scheduled(gun, "para_al"));
@@ -231,13 +232,17 @@ public sealed class FirearmTests
     [InlineData(typeof(gunfire3), "Awpfire")]
     [InlineData(typeof(gunfire5), "Awpfire")]
     [InlineData(typeof(gunfire6), "Awpfire")]
-    public void A_shot_plays_the_class_shot_state_and_a_reload_raises_isReloading_for_its_first_wait(Type type, string state)
+    public void The_animation_follows_the_speed_the_class_shot_state_and_the_first_reload_wait(Type type, string state)
     {
         using var game = new HeadlessGame();
         var rig = new WeaponRig(game);
         var gun = rig.AddFirearm(type);
         var animator = gun.GetComponent<Platform.Animation.Animator>()!;
         game.RunFrame();
+        rig.Body.Move(new System.Numerics.Vector3(0.05f, 0f, 0f));
+        game.RunFrame();
+        Assert.True(animator.GetFloat("hiz") > 0f);
+        Assert.Equal(rig.Body.Velocity.Length(), animator.GetFloat("hiz"));
         rig.Shoot(gun, 1);
         Assert.True(animator.IsPlaying(state));
 

@@ -10,6 +10,17 @@ internal static class NavFixtures
     public static readonly GeometryFactory Factory = new();
     public static readonly NavAgentSize Agent = new(Radius: 0.5f, Height: 2f, StepHeight: 0.4f);
 
+    /// <summary>A small cluttered yard: boxes (two nearly touching), a rock, a lying log and a low wall.</summary>
+    public static readonly ObstacleFootprint[] Yard =
+    {
+        Box(-12, -12, -6, -4),
+        Box(3, 3, 9, 5),
+        Box(4.5, -2, 5.5, 2.8),
+        new(Factory.CreatePoint(new Coordinate(-4, 8)), 1.2f, 0f, 2.4f),
+        new(Factory.CreateLineString(new[] { new Coordinate(10, -10), new Coordinate(13, -7) }), 0.6f, 0f, 2f),
+        Box(-1, -3, 1, 3, top: 1f),
+    };
+
     public static Geometry Rectangle(double minX, double minZ, double maxX, double maxZ) =>
         Factory.ToGeometry(new Envelope(minX, maxX, minZ, maxZ));
 

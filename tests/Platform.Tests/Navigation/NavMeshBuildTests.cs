@@ -7,20 +7,10 @@ namespace OutpostStrike.Platform.Tests.Navigation;
 
 public sealed class NavMeshBuildTests
 {
-    private static readonly ObstacleFootprint[] Outpost =
-    {
-        Box(-12, -12, -6, -4),
-        Box(3, 3, 9, 5),
-        Box(4.5, -2, 5.5, 2.8),
-        new(Factory.CreatePoint(new Coordinate(-4, 8)), 1.2f, 0f, 2.4f),
-        new(Factory.CreateLineString(new[] { new Coordinate(10, -10), new Coordinate(13, -7) }), 0.6f, 0f, 2f),
-        Box(-1, -3, 1, 3, top: 1f),
-    };
-
     [Fact]
     public void Triangles_wind_counter_clockwise_and_neighbours_share_their_edge_both_ways()
     {
-        var mesh = Mesh(Ground(20), Outpost);
+        var mesh = Mesh(Ground(20), Yard);
 
         Assert.True(mesh.TriangleCount > 50);
         for (int t = 0; t < mesh.TriangleCount; t++)
@@ -43,12 +33,12 @@ public sealed class NavMeshBuildTests
     public void The_triangles_cover_exactly_the_ground_minus_the_grown_obstacles()
     {
         var ground = Ground(20);
-        var mesh = Mesh(ground, Outpost);
+        var mesh = Mesh(ground, Yard);
 
-        var free = NavMeshBuilder.FreeArea(ground, Outpost);
+        var free = NavMeshBuilder.FreeArea(ground, Yard);
         Assert.Equal(free.Area, Area(mesh), free.Area * 1e-6);
         Assert.Equal(1, mesh.IslandCount);
-        foreach (var obstacle in Outpost)
+        foreach (var obstacle in Yard)
         {
             for (int t = 0; t < mesh.TriangleCount; t++)
             {

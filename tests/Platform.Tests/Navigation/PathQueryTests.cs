@@ -99,6 +99,27 @@ public sealed class PathQueryTests
     }
 
     [Fact]
+    public void Paths_between_random_points_of_a_cluttered_yard_stay_on_the_walkable_area()
+    {
+        var ground = Ground(20);
+        var mesh = Mesh(ground, Yard);
+        var query = new NavMeshQuery(mesh);
+        var walkable = NavMeshBuilder.FreeArea(ground, Yard).Buffer(1e-3);
+        var random = new Random(5);
+        var path = new List<Vector3>();
+
+        for (int i = 0; i < 300; i++)
+        {
+            var from = new Vector3(random.NextSingle() * 40 - 20, 0, random.NextSingle() * 40 - 20);
+            var to = new Vector3(random.NextSingle() * 40 - 20, 0, random.NextSingle() * 40 - 20);
+            Assert.Equal(NavPathStatus.Complete, query.FindPath(from, to, path));
+            Assert.True(walkable.Covers(Line(path)), $"path {i} from {from} to {to} leaves the walkable area");
+            Assert.True(mesh.FindNearest(to, out var end));
+            Assert.Equal(end.Position, path[^1]);
+        }
+    }
+
+    [Fact]
     public void A_start_off_the_mesh_begins_at_the_nearest_mesh_point()
     {
         var query = SquareObstacle();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Particles;
+using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Tests.Particles;
@@ -172,7 +173,7 @@ public sealed class ParticleEffectTests : IDisposable
         s.GravityModifier = 1f;
         s.SizeMin = s.SizeMax = 1f;
         s.EndSizeScale = 3f;
-        s.ColorOverLife = new Rendering.Gradient([new(0f, Rendering.Color.White), new(1f, Rendering.Color.Black)]);
+        s.ColorOverLife = new Gradient([new(0f, Color.White), new(1f, Color.Black)]);
         var effect = Effect(s);
         game.RunFrame();
         game.Advance(0.5f);

@@ -129,13 +129,12 @@ public sealed class CharacterControllerTests
         using var scene = new PhysicsScene();
         scene.Floor();
         var player = Player(scene, new Vector3(0, Skin, 0));
-        player.SceneObject.Tag = "esger";
         var start = player.Height;
         var center = player.Center;
         var position = player.Transform.Position;
         var headHeight = new Vector3(0, 1.8f, -5);
         scene.Game.RunFrame();
-        Assert.Equal("esger", scene.HitName(headHeight, Vector3.UnitZ));
+        Assert.Equal("Player", scene.HitName(headHeight, Vector3.UnitZ));
 
         player.Height = 0.5f;
         scene.Game.RunFrame();
@@ -161,7 +160,8 @@ public sealed class CharacterControllerTests
         Walk(scene, player, new Vector3(0.1f, 0, 0), 1);
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), player.Velocity) < 1e-3f, $"free velocity {player.Velocity}");
 
-        Walk(scene, player, new Vector3(0.1f, 0, 0), 8);
+        // 1.4 from the start: the next step reaches the wall.
+        Walk(scene, player, new Vector3(0.1f, 0, 0), 13);
         var before = player.Transform.Position;
         Walk(scene, player, new Vector3(0.1f, 0, 0), 1);
         var made = player.Transform.Position - before;

@@ -188,6 +188,28 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Colliders_with_sizes_or_places_that_are_not_finite_stay_out_of_the_world_with_a_log_line()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("BadCentre", new Vector3(0, 0, -3), Vector3.One).Center = new Vector3(float.NaN, 0, 0);
+        scene.Box("BadSize", new Vector3(0, 0, -4), new Vector3(1, float.PositiveInfinity, 1));
+        var lost = scene.Box("Lost", new Vector3(0, 0, -5), Vector3.One);
+        scene.Box("Good", new Vector3(0, 0, -8), Vector3.One);
+        scene.Game.RunFrame();
+        Assert.Equal("Lost", scene.HitName(Vector3.Zero, Forward));
+
+        lost.Transform.Position = new Vector3(float.NaN, 0, 0);
+        scene.Game.RunFrames(3);
+
+        // The lost one stays where the world last saw it; the bad ones never joined.
+        Assert.Equal("Lost", scene.HitName(Vector3.Zero, Forward));
+        Assert.Equal("Good", scene.HitName(new Vector3(0, 0, -6), Forward));
+        Assert.True(scene.Game.LogContains("'BadCentre'"));
+        Assert.True(scene.Game.LogContains("'BadSize'"));
+        Assert.True(scene.Game.LogContains("'Lost' is placed at"));
+    }
+
+    [Fact]
     public void Ray_casts_allocate_nothing()
     {
         using var scene = new PhysicsScene();

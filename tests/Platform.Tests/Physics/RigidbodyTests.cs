@@ -19,7 +19,7 @@ public sealed class RigidbodyTests
 
         scene.Game.Advance(4f);
         Assert.InRange(weapon.Transform.Position.Y, 0.2f, 0.27f);
-        Assert.True(body.Velocity.Length() < 0.05f, $"resting velocity {body.Velocity}");
+        Assert.Equal(Vector3.Zero, body.Velocity);
         // The ray finds it where it lies.
         Assert.True(scene.Ray(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(weapon.Transform, hit.Transform);
@@ -71,6 +71,29 @@ public sealed class RigidbodyTests
         Assert.Equal(restY, crate.Transform.Position.Y);
         Assert.True(scene.Ray(new Vector3(1, 5, 0), -Vector3.UnitY, out hit));
         Assert.Same(side.Transform, hit.Transform);
+    }
+
+    [Fact]
+    public void A_collider_put_under_a_rigid_body_joins_it_and_a_deactivated_child_leaves_it_at_once()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Game.Create("Crate");
+        crate.Transform.Position = new Vector3(0, 0, -5);
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        var part = scene.Box("Part", new Vector3(0, 0, -5), Vector3.One);
+        scene.Box("Behind", new Vector3(0, 0, -9), Vector3.One);
+        Assert.True(scene.Ray(Vector3.Zero, -Vector3.UnitZ, out var hit));
+        Assert.Same(part.Transform, hit.Transform);
+
+        part.Transform.SetParent(crate.Transform);
+        scene.Game.RunFrame();
+        Assert.True(scene.Ray(Vector3.Zero, -Vector3.UnitZ, out hit));
+        Assert.Same(part, hit.Collider);
+        Assert.Same(crate.Transform, hit.Transform);
+
+        part.SceneObject.SetActive(false);
+        Assert.True(scene.Ray(Vector3.Zero, -Vector3.UnitZ, out hit));
+        Assert.Equal("Behind", hit.Collider.SceneObject.Name);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class CorruptPreferenceFileTests
 
         Assert.Equal(2, folder.KeptAside().Length);
         Assert.Contains(folder.KeptAside(), f => File.ReadAllText(f) == "{\"form");
-        Assert.Equal(1, folder.OpenStore().GetInt("ilk", -1) is 2 ? 1 : 0);
+        Assert.Equal(2, folder.OpenStore().GetInt("ilk"));
     }
 
     [Fact]

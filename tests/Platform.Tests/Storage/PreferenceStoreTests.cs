@@ -35,7 +35,7 @@ public sealed class PreferenceStoreTests
         Assert.True(float.IsNaN(read.GetFloat("odd")));
         Assert.Equal("Çağrı \"Ş\" \n\t", read.GetString("name"));
         Assert.Equal(PreferenceKind.String, read.KindOf("empty"));
-        Assert.False(second.LogLines.Entries.Any(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(second.LogLines.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

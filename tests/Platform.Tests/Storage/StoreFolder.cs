@@ -21,8 +21,8 @@ internal sealed class StoreFolder : IDisposable
 
     public PreferenceStore OpenStore() => new(DataFolder.Open(Path, Log), Log);
 
-    /// <summary>Files beside prefs.json that hold a corrupt file kept aside.</summary>
-    public string[] KeptAside() => Directory.GetFiles(Path, PreferenceStore.FileName + PreferenceStore.CorruptInfix + "*");
+    /// <summary>Corrupt files kept aside beside prefs.json (of the file itself or of its backup).</summary>
+    public string[] KeptAside() => Directory.GetFiles(Path, PreferenceStore.FileName + "*" + PreferenceStore.CorruptInfix + "*");
 
     public bool LoggedAbove(LogLevel level) => LogLines.Entries.Any(e => e.Level >= level);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
 using static OutpostStrike.Platform.Tests.Ui.UiFixture;
 
@@ -50,7 +51,7 @@ public sealed class CanvasLayoutTests
         var s = canvas600.GetComponent<Canvas>()!.Scale;
 
         // Top-right corner anchor, pivot at that corner, 20 units in from each edge.
-        static Rect Place(HeadlessGame game, Scene.SceneObject canvas)
+        static Rect Place(HeadlessGame game, SceneObject canvas)
         {
             var rect = game.Create("badge", canvas).AddComponent<RectTransform>();
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
 using static OutpostStrike.Platform.Tests.Ui.UiFixture;
 
@@ -218,7 +219,7 @@ public sealed class PointerRoutingTests
         Assert.True(game.LogContains("Thrower.OnPointerDown on 'Canvas/control' failed"));
     }
 
-    private sealed class Thrower : Scene.Component, IPointerDownHandler
+    private sealed class Thrower : Component, IPointerDownHandler
     {
         public void OnPointerDown(PointerEventData data) => throw new InvalidOperationException("broken handler");
     }

@@ -149,9 +149,11 @@ public sealed class WidgetTests
         dropdown.Value = -1;
         Assert.Equal("800 x 600", caption.Text);
         dropdown.SetValueWithoutNotify(1);
-        Assert.Equal("800 x 600", caption.Text);   // until the caption is refreshed
-        dropdown.RefreshShownValue();
         Assert.Equal("1280 x 720", caption.Text);
+        dropdown.Options[1] = "1280 x 800";
+        Assert.Equal("1280 x 720", caption.Text);  // until the caption is refreshed
+        dropdown.RefreshShownValue();
+        Assert.Equal("1280 x 800", caption.Text);
         dropdown.ClearOptions();
 
         Assert.Equal(new[] { 2, 0 }, heard);

@@ -1,0 +1,40 @@
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Game.Mission;
+
+/// <summary>
+/// How a level ends on screen (defeat, victory, time up): scene objects switched on or off in a fixed order.
+/// The owner applies it in every frame tick once its condition holds, so the view holds whatever else runs.
+/// </summary>
+public sealed class EndView
+{
+    private readonly List<Step> steps = new();
+
+    private readonly record struct Step(string Field, SceneObject? Target, bool Shown);
+
+    /// <summary>Adds a step that shows <paramref name="target"/>; <paramref name="field"/> names it in faults.</summary>
+    public EndView Show(string field, SceneObject? target) => Add(field, target, true);
+
+    /// <summary>Adds a step that hides <paramref name="target"/>.</summary>
+    public EndView Hide(string field, SceneObject? target) => Add(field, target, false);
+
+    /// <summary>
+    /// Sets every object in order. A reference the scene left empty ends the tick at that step, with the
+    /// earlier steps done, as any other missing reference does.
+    /// </summary>
+    public void Apply()
+    {
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            if (step.Target == null) throw new InvalidOperationException($"The end view's '{step.Field}' is not set.");
+            step.Target.SetActive(step.Shown);
+        }
+    }
+
+    private EndView Add(string field, SceneObject? target, bool shown)
+    {
+        steps.Add(new Step(field, target, shown));
+        return this;
+    }
+}

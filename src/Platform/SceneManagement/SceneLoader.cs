@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using OutpostStrike.Platform.Content;
+using OutpostStrike.Platform.Engine;
+
+namespace OutpostStrike.Platform.SceneManagement;
+
+/// <summary>
+/// Loads scenes from the content folder's build list and swaps them in at the end of a frame: the old
+/// scene's objects are destroyed with their calls and routines, the new ones start on the next frame, and
+/// the time scale stays as it is. A scene with any fault is refused whole and the current one keeps
+/// running. Asynchronous loads parse on a worker thread and build a budget's worth of objects per frame,
+/// one load at a time in the order they were asked for.
+/// </summary>
+public sealed class SceneLoader : EngineSystem
+{
+    /// <summary>The progress of an asynchronous load once the scene is read and built, before it becomes active.</summary>
+    public const float ReadProgress = 0.9f;
+
+    private const float ParseShare = 0.1f;
+
+    private readonly Queue<SceneLoad> queue = new();
+    private SceneLoad? immediate;
+
+    public SceneLoader(GameEngine engine) : base(engine) { }
+
+    /// <summary>Last at the end of the frame, after every other system's end-of-frame work on the old scene.</summary>
+    public override int Order => int.MaxValue;
+
+    /// <summary>The name of the active scene; empty before the first load.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>The build index of the active scene; −1 before the first load.</summary>
+    public int ActiveBuildIndex { get; private set; } = -1;
+
+    /// <summary>The scenes in build order (content/build.yaml).</summary>
+    public IReadOnlyList<string> BuildList => Engine.Resources.Library.BuildList;
+
+    /// <summary>Main-thread seconds an asynchronous load may spend building per frame (at least one object a frame); 0 builds one object a frame.</summary>
+    public double FrameBudgetSeconds { get; set; } = 0.004;
+
+    /// <summary>Whether asynchronous loads parse on a worker thread (true) or within their first frame.</summary>
+    public bool ParseOnWorker { get; set; } = true;
+
+    /// <summary>Replaces the scene at the end of this frame with the scene of that name from the build list.</summary>
+    public void LoadScene(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0)
+        {
+            Engine.Log.Error($"LoadScene: no scene named '{name}' in the build list ({string.Join(", ", BuildList)}); the current scene keeps running.");
+            return;
+        }
+        immediate = new SceneLoad(Engine.Resources, name, index, null);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (!InBuildList(buildIndex, "LoadScene")) return;
+        immediate = new SceneLoad(Engine.Resources, BuildList[buildIndex], buildIndex, null);
+    }
+
+    /// <summary>Starts loading the scene with that build index behind the current one; see <see cref="LoadOperation"/>.</summary>
+    public LoadOperation LoadSceneAsync(int buildIndex)
+    {
+        if (!InBuildList(buildIndex, "LoadSceneAsync"))
+        {
+            var refused = new LoadOperation("", buildIndex);
+            refused.Refuse($"build index {buildIndex} names no scene");
+            return refused;
+        }
+        return Enqueue(BuildList[buildIndex], buildIndex);
+    }
+
+    public LoadOperation LoadSceneAsync(string name)
+    {
+        int index = IndexOf(name);
+        if (index >= 0) return Enqueue(name, index);
+        Engine.Log.Error($"LoadSceneAsync: no scene named '{name}' in the build list ({string.Join(", ", BuildList)}); the current scene keeps running.");
+        var refused = new LoadOperation(name, -1);
+        refused.Refuse($"no scene named '{name}' in the build list");
+        return refused;
+    }
+
+    private int IndexOf(string name)
+    {
+        var list = BuildList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] == name && name.Length > 0) return i;
+        }
+        return -1;
+    }
+
+    private bool InBuildList(int buildIndex, string caller)
+    {
+        if (buildIndex >= 0 && buildIndex < BuildList.Count) return true;
+        var range = BuildList.Count == 0 ? "the build list is empty" : $"the build list has {BuildList.Count} (0 to {BuildList.Count - 1})";
+        Engine.Log.Error($"{caller}: build index {buildIndex} names no scene: {range}; the current scene keeps running.");
+        return false;
+    }
+
+    private LoadOperation Enqueue(string name, int buildIndex)
+    {
+        var operation = new LoadOperation(name, buildIndex);
+        var load = new SceneLoad(Engine.Resources, name, buildIndex, operation);
+        load.StartReading(ParseOnWorker);
+        queue.Enqueue(load);
+        return operation;
+    }
+
+    protected internal override void EndFrame()
+    {
+        if (immediate != null)
+        {
+            var load = immediate;
+            immediate = null;
+            load.StartReading(onWorker: false);
+            load.Builder.RunToEnd();
+            if (!Refused(load)) Swap(load);
+        }
+        if (queue.Count > 0) Advance(queue.Peek());
+    }
+
+    private void Advance(SceneLoad load)
+    {
+        var operation = load.Operation!;
+        if (load.ReadyToSwap)
+        {
+            queue.Dequeue();
+            Swap(load);
+            return;
+        }
+        if (!load.IsRead) return;
+        load.CollectReadError();
+        var budget = (long)(FrameBudgetSeconds * Stopwatch.Frequency);
+        if (!load.Builder.Advance(budget))
+        {
+            operation.Progress = ReadProgress * (ParseShare + (1f - ParseShare) * load.Builder.Fraction);
+            return;
+        }
+        if (Refused(load))
+        {
+            queue.Dequeue();
+            return;
+        }
+        // Built: it shows 0.9 for a frame and stays first in line; the next end of frame makes it active.
+        operation.Progress = ReadProgress;
+        load.ReadyToSwap = true;
+    }
+
+    private bool Refused(SceneLoad load)
+    {
+        if (load.Faults.Count == 0) return false;
+        foreach (var fault in load.Faults.Items) Engine.Log.Error($"Content: {fault}");
+        var reason = $"scene '{load.Name}' has {load.Faults.Count} fault(s)";
+        Engine.Log.Error($"Scene load refused: {reason}; the current scene keeps running.");
+        load.Operation?.Refuse(reason);
+        return true;
+    }
+
+    private void Swap(SceneLoad load)
+    {
+        Engine.ClearScene();
+        foreach (var root in load.Builder.Context.Roots) Engine.Add(root);
+        ActiveSceneName = load.Name;
+        ActiveBuildIndex = load.BuildIndex;
+        Engine.NotifySceneLoaded();
+        load.Operation?.Complete();
+        Engine.Log.Info($"Scene '{load.Name}' (build index {load.BuildIndex}) is active.");
+    }
+}

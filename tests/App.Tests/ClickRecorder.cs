@@ -1,0 +1,15 @@
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.App.Tests;
+
+/// <summary>A script component whose public method a button is bound to; it counts and logs its calls.</summary>
+public sealed class ClickRecorder : Component
+{
+    public int Clicks;
+
+    public void Clicked()
+    {
+        Clicks++;
+        Log.Info($"ClickRecorder on '{SceneObject.Name}': clicked ({Clicks})");
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using OutpostStrike.Platform.Engine;
+
+namespace OutpostStrike.App.Tests;
+
+/// <summary>The game's window, renderer and input, run in this process on the virtual screen with scenes built in code.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("outpost-window-").FullName;
+    private readonly StringWriter log = new();
+
+    public WindowTests(VirtualScreen screen)
+    {
+        Assert.NotNull(screen.Display);
+        Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", Path.Combine(folder, "data"));
+    }
+
+    private string Run(Action<GameEngine> scene, int frames, string? script = null)
+    {
+        var shot = Path.Combine(folder, $"shot-{Guid.NewGuid():N}.png");
+        string? scriptFile = null;
+        if (script != null)
+        {
+            scriptFile = Path.Combine(folder, "input.txt");
+            File.WriteAllText(scriptFile, script);
+        }
+        var options = new AppOptions { Frames = frames, Screenshot = shot, Script = scriptFile, FocusPause = false, VSync = false };
+        Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options, log, scene));
+        Assert.Contains($"Quit after {frames} frame(s).", log.ToString());
+        return shot;
+    }
+
+    /// <summary>Where a world point lands in the picture, counted from the top left.</summary>
+    private static Vector2 Project(Vector3 point, Vector3 eye, Vector3 target)
+    {
+        var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(TestScenes.FieldOfView * MathF.PI / 180f, (float)TestScenes.Width / TestScenes.Height, 0.1f, 1000f);
+        var clip = Vector4.Transform(new Vector4(point, 1), view * projection);
+        return new Vector2((clip.X / clip.W * 0.5f + 0.5f) * TestScenes.Width, (0.5f - clip.Y / clip.W * 0.5f) * TestScenes.Height);
+    }
+
+    [Fact]
+    public void The_screenshot_shows_the_sky_above_the_lit_ground_and_a_cube_shaded_face_by_face()
+    {
+        using var shot = new Screenshot(Run(TestScenes.SkyGroundCube, frames: 3));
+        Assert.Equal((TestScenes.Width, TestScenes.Height), (shot.Width, shot.Height));
+
+        var sky = shot.At(TestScenes.Width / 2, 10);
+        Assert.True(sky.B > sky.R + 40 && sky.B > sky.G, $"sky at the top is blue: {sky}");
+        var ground = shot.At(TestScenes.Width / 2, TestScenes.Height - 10);
+        Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"ground at the bottom is green: {ground}");
+        // Ambient light alone would leave the green channel near 60; the sun lights it well past that.
+        Assert.True(ground.G > 110, $"ground is sunlit: {ground}");
+
+        // Face centres of the cube, turned by its yaw: the top faces the sun most, the front (+Z) less, the left (−X) not at all.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, TestScenes.CubeYaw * MathF.PI / 180f);
+        float half = TestScenes.CubeSize / 2;
+        var centre = new Vector3(0, half, 0);
+        var top = shot.At(Project(centre + new Vector3(0, half, 0), TestScenes.Eye, TestScenes.LookAt));
+        var front = shot.At(Project(centre + Vector3.Transform(new Vector3(0, 0, half), turn), TestScenes.Eye, TestScenes.LookAt));
+        var left = shot.At(Project(centre + Vector3.Transform(new Vector3(-half, 0, 0), turn), TestScenes.Eye, TestScenes.LookAt));
+        foreach (var face in new[] { top, front, left })
+            Assert.True(face.R > face.G + 25 && face.R > face.B + 25, $"cube face is red: {face}");
+        Assert.True(Screenshot.Luma(top) > Screenshot.Luma(front) + 15, $"top {top} brighter than front {front}");
+        Assert.True(Screenshot.Luma(front) > Screenshot.Luma(left) + 15, $"front {front} brighter than the unlit left {left}");
+        // Beside the cube the ground shows, not the cube.
+        var beside = shot.At(Project(new Vector3(2.5f, 0, 0), TestScenes.Eye, TestScenes.LookAt));
+        Assert.True(beside.G > beside.R, $"ground beside the cube: {beside}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_weapon_camera_clears_depth_and_draws_its_layer_over_the_main_camera_unless_it_is_inactive(bool weaponCameraActive)
+    {
+        using var shot = new Screenshot(Run(TestScenes.WallAndWeapon(weaponCameraActive), frames: 2));
+        var centre = shot.At(TestScenes.Width / 2, TestScenes.Height / 2);
+        var aside = shot.At(TestScenes.Width / 4, TestScenes.Height / 2);
+        Assert.True(Screenshot.Luma(aside) > 120, $"the wall fills the main camera's view: {aside}");
+        if (weaponCameraActive) Assert.True(Screenshot.Luma(centre) < 40, $"the gun behind the wall shows in front of it: {centre}");
+        else Assert.True(Screenshot.Luma(centre) > 120, $"with its camera inactive the gun is not drawn: {centre}");
+    }
+
+    [Fact]
+    public void A_scripted_click_on_the_button_calls_its_bound_method_and_a_click_beside_it_does_not()
+    {
+        ClickRecorder? recorder = null;
+        // Positions count from the bottom left; the button spans x 540..740, y 320..400.
+        var shotPath = Run(engine => recorder = TestScenes.ButtonScene(engine), frames: 12, script: """
+            # beside the button, then on it
+            0 click 100 100
+            0 click 640 360
+            """);
+        Assert.Equal(1, recorder!.Clicks);
+        Assert.Contains("ClickRecorder on 'Recorder': clicked (1)", log.ToString());
+        using var shot = new Screenshot(shotPath);
+        var button = shot.At(560, 330);
+        Assert.True(button.B > button.R + 60, $"the button is drawn where it is: {button}");
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", null);
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open by a closing window: the system cleans its temporary folder.
+        }
+    }
+}

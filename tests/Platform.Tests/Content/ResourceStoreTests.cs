@@ -1,0 +1,83 @@
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Tests.Content;
+
+public sealed class ResourceStoreTests
+{
+    [Fact]
+    public void A_missing_name_gives_null_and_is_logged_once_per_name()
+    {
+        using var content = new TempContent().Scene("S", "objects: []");
+        using var game = content.Start();
+        var store = game.Engine.Resources;
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(store.Get<Icon>("Sun"));
+            Assert.Null(store.Template("Barrel"));
+        }
+        Assert.Null(store.Get<Icon>("Moon"));
+
+        Assert.Equal(1, game.LogLines.Count("Resources: no icon named 'Sun'"));
+        Assert.Equal(1, game.LogLines.Count("Resources: no template named 'Barrel'"));
+        Assert.Equal(1, game.LogLines.Count("Resources: no icon named 'Moon'"));
+    }
+
+    [Fact]
+    public void Assets_from_files_are_built_on_first_use_and_kept()
+    {
+        using var content = new TempContent().Scene("S", "objects: []").Assets("art", """
+            icon:
+              Star: { Size: 8, Color: [0, 0, 1] }
+              Bad: { Size: huge }
+            """);
+        using var game = content.Start();
+        var store = game.Engine.Resources;
+
+        var star = store.Get<Icon>("Star")!;
+        Assert.Equal((8, Color.Blue), (star.Size, star.Color));
+        Assert.Same(star, store.Get<Icon>("Star"));
+
+        Assert.Null(store.Get<Icon>("Bad"));
+        Assert.Null(store.Get<Icon>("Bad"));
+        Assert.Equal(1, game.LogLines.Count("Content: assets/art.yaml:3:16: IconRecipe.Size expects a whole number, got 'huge'"));
+        Assert.Equal(1, game.LogLines.Count("Resources: icon 'Bad' has faults (see assets/art.yaml)"));
+    }
+
+    [Fact]
+    public void Lookups_by_name_allocate_nothing_hit_or_miss()
+    {
+        using var content = new TempContent().Scene("S", "objects: []");
+        using var game = content.Start();
+        var store = game.Engine.Resources;
+        store.Add("Rifle", new Icon("Rifle", 4, Color.White));
+        store.Add("Rifle", new SceneObject("Rifle"));
+        Assert.Null(store.Get<Icon>("Pistol"));
+        var name = string.Concat("Rif", "le"); // not the interned literal: the lookup hashes the text, not the reference
+
+        bool Lookups() => store.Get<Icon>(name) != null && store.Template(name) != null && store.Get<Icon>("Pistol") == null;
+        Assert.True(Lookups());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool all = true;
+        for (int i = 0; i < 10_000; i++) all &= Lookups();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(all);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Code_may_replace_an_asset_and_fill_a_name_that_was_missing()
+    {
+        using var content = new TempContent().Scene("S", "objects: []");
+        using var game = content.Start();
+        var store = game.Engine.Resources;
+        Assert.Null(store.Get<Icon>("Knife"));
+        var knife = new Icon("Knife", 1, Color.Red);
+        store.Add("Knife", knife);
+        Assert.Same(knife, store.Get<Icon>("Knife"));
+
+        var live = game.Create("Live");
+        Assert.Throws<ArgumentException>(() => store.Add("Live", live));
+    }
+}
