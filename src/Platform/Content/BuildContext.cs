@@ -14,6 +14,7 @@ internal sealed class BuildContext
         Store = store;
         Faults = faults;
         TemplateName = templateName;
+        Paths = new ObjectPath(Roots);
     }
 
     public ResourceStore Store { get; }
@@ -23,5 +24,8 @@ internal sealed class BuildContext
     public string? TemplateName { get; }
 
     public List<SceneObject> Roots { get; } = new();
+
+    /// <summary>Resolves paths among <see cref="Roots"/> once they are all built.</summary>
+    public ObjectPath Paths { get; }
     public List<PendingReference> Pending { get; } = new();
 }

@@ -9,8 +9,8 @@ internal sealed class EventTargetReference : PendingReference
     private readonly Type targetType;
     private readonly Action<object> bind;
 
-    public EventTargetReference(YamlNode node, string path, SceneObject from, Type targetType, Action<object> bind, string label)
-        : base(node, path, from, label)
+    public EventTargetReference(YamlNode node, string path, SceneObject from, Type targetType, Action<object> bind, FieldSlot slot)
+        : base(node, path, from, slot)
     {
         this.targetType = targetType;
         this.bind = bind;
@@ -24,7 +24,7 @@ internal sealed class EventTargetReference : PendingReference
             return;
         }
         var component = target.GetComponent(targetType);
-        if (component == null) context.Faults.Add(Node, $"{Label}: binding target '{target.Path}' (path '{Path}') has no {targetType.Name}");
+        if (component == null) context.Faults.Add(Node, $"{Slot}: binding target '{target.Path}' (path '{Path}') has no {targetType.Name}");
         else bind(component);
     }
 }

@@ -43,7 +43,7 @@ internal sealed class FieldBinder
             if (component != null && name == EnabledKey)
             {
                 if (ScalarReader.TryBool(value, out var enabled)) component.Enabled = enabled;
-                else Wrong(value, $"{type.Name}.{EnabledKey}", "true or false");
+                else Faults.Add(value, $"{type.Name}.{EnabledKey} expects true or false, got {YamlNodes.Describe(value)}");
                 continue;
             }
             var field = FieldTable.Find(type, name);
@@ -52,14 +52,14 @@ internal sealed class FieldBinder
                 Faults.Add(key, $"unknown field '{name}' on {type.Name}: expected one of {FieldNames(type, component != null)}");
                 continue;
             }
-            var label = $"{type.Name}.{name}";
+            var slot = FieldSlot.Of(target, field, type);
             if (typeof(IBindableEvent).IsAssignableFrom(field.FieldType))
             {
                 // Events are often readonly: the bindings go into the instance the component made.
                 var existing = (IBindableEvent?)field.GetValue(target);
                 if (existing == null && !field.IsInitOnly) field.SetValue(target, existing = (IBindableEvent)Activator.CreateInstance(field.FieldType)!);
                 if (existing == null) Faults.Add(key, $"event '{name}' of {type.Name} is read-only and empty: expected the component to create it");
-                else Event(value, existing, owner, label);
+                else Event(value, existing, owner, slot);
                 continue;
             }
             if (field.IsInitOnly)
@@ -67,7 +67,7 @@ internal sealed class FieldBinder
                 Faults.Add(key, $"field '{name}' of {type.Name} is read-only: scene data sets only writable public fields");
                 continue;
             }
-            Assign(value, field.FieldType, owner, v => field.SetValue(target, v), label);
+            Assign(value, field.FieldType, owner, slot);
         }
     }
 
@@ -80,28 +80,28 @@ internal sealed class FieldBinder
         return string.Join(", ", names);
     }
 
-    private void Assign(YamlNode node, Type type, SceneObject? owner, Action<object?> assign, string label)
+    private void Assign(YamlNode node, Type type, SceneObject? owner, FieldSlot slot)
     {
         if (ScalarReader.IsPlain(type))
         {
-            if (ScalarReader.TryRead(node, type, out var value)) assign(value);
-            else Wrong(node, label, ScalarReader.Expected(type));
+            if (ScalarReader.TryRead(node, type, out var value)) slot.Set(value);
+            else Wrong(node, slot, ScalarReader.Expected(type));
         }
-        else if (IsObjectReference(type)) Reference(node, type, owner, assign, label);
+        else if (IsObjectReference(type)) Reference(node, type, owner, slot);
         else if (typeof(IBindableEvent).IsAssignableFrom(type))
         {
             var uiEvent = (IBindableEvent)Activator.CreateInstance(type)!;
-            assign(uiEvent);
-            Event(node, uiEvent, owner, label);
+            slot.Set(uiEvent);
+            Event(node, uiEvent, owner, slot);
         }
-        else if (ElementOf(type) is { } element) Sequence(node, type, element, owner, assign, label);
-        else if (context.Store.KindOf(type) is { } kind) Asset(node, kind, assign, label);
-        else if (IsRecord(type)) Record(node, type, owner, assign, label);
-        else Faults.Add(node, $"{label} is of type {type.Name}, which scene data cannot set");
+        else if (ElementOf(type) is { } element) Sequence(node, type, element, owner, slot);
+        else if (context.Store.KindOf(type) is { } kind) Asset(node, kind, slot);
+        else if (IsRecord(type)) Record(node, type, owner, slot);
+        else Faults.Add(node, $"{slot} is of type {type.Name}, which scene data cannot set");
     }
 
-    private void Wrong(YamlNode node, string label, string expected) =>
-        Faults.Add(node, $"{label} expects {expected}, got {YamlNodes.Describe(node)}");
+    private void Wrong(YamlNode node, FieldSlot slot, string expected) =>
+        Faults.Add(node, $"{slot} expects {expected}, got {YamlNodes.Describe(node)}");
 
     private static bool IsObjectReference(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
@@ -111,68 +111,68 @@ internal sealed class FieldBinder
         : type == typeof(Transform) ? "a path to an object ('/Root/Child', './Child', '../Sibling')"
         : $"a path to an object with a {type.Name} ('/Root/Child', './Child', '../Sibling')";
 
-    private void Reference(YamlNode node, Type type, SceneObject? owner, Action<object?> assign, string label)
+    private void Reference(YamlNode node, Type type, SceneObject? owner, FieldSlot slot)
     {
         if (YamlNodes.IsNull(node))
         {
-            assign(null);
+            slot.Set(null);
             return;
         }
         if (node is not YamlScalarNode { Value: { Length: > 0 } text })
         {
-            Wrong(node, label, ExpectedReference(type));
+            Wrong(node, slot, ExpectedReference(type));
             return;
         }
         if (ObjectPath.IsPath(text))
         {
-            if (owner == null) Faults.Add(node, $"{label}: path '{text}' has no object to start from: an asset recipe cannot reference scene objects");
-            else context.Pending.Add(new FieldReference(node, text, owner, type, assign, label));
+            if (owner == null) Faults.Add(node, $"{slot}: path '{text}' has no object to start from: an asset recipe cannot reference scene objects");
+            else context.Pending.Add(new FieldReference(node, text, owner, type, slot));
             return;
         }
         if (type != typeof(SceneObject))
         {
-            Wrong(node, label, ExpectedReference(type));
+            Wrong(node, slot, ExpectedReference(type));
             return;
         }
         var template = context.Store.TemplateForLoad(text, asInstance: false, out var error);
-        if (template == null) Faults.Add(node, $"{label}: {error}");
-        else assign(template);
+        if (template == null) Faults.Add(node, $"{slot}: {error}");
+        else slot.Set(template);
     }
 
-    private void Asset(YamlNode node, AssetKind kind, Action<object?> assign, string label)
+    private void Asset(YamlNode node, AssetKind kind, FieldSlot slot)
     {
         if (YamlNodes.IsNull(node))
         {
-            assign(null);
+            slot.Set(null);
             return;
         }
         if (node is not YamlScalarNode { Value: { Length: > 0 } name })
         {
-            Wrong(node, label, $"the name of a {kind.Name}");
+            Wrong(node, slot, $"the name of a {kind.Name}");
             return;
         }
         var asset = context.Store.AssetForLoad(kind, name, out var error);
-        if (asset == null) Faults.Add(node, $"{label}: {error}");
-        else assign(asset);
+        if (asset == null) Faults.Add(node, $"{slot}: {error}");
+        else slot.Set(asset);
     }
 
-    private void Event(YamlNode node, IBindableEvent uiEvent, SceneObject? owner, string label)
+    private void Event(YamlNode node, IBindableEvent uiEvent, SceneObject? owner, FieldSlot slot)
     {
         uiEvent.ClearBindings();
         if (YamlNodes.IsNull(node)) return;
         if (node is not YamlSequenceNode bindings)
         {
-            Wrong(node, label, "a list of bindings, each {target: path, component: Type, method: Name, argument: constant or value}");
+            Wrong(node, slot, "a list of bindings, each {target: path, component: Type, method: Name, argument: constant or value}");
             return;
         }
-        foreach (var item in bindings.Children) Binding(item, uiEvent, owner, label);
+        foreach (var item in bindings.Children) Binding(item, uiEvent, owner, slot);
     }
 
-    private void Binding(YamlNode item, IBindableEvent uiEvent, SceneObject? owner, string label)
+    private void Binding(YamlNode item, IBindableEvent uiEvent, SceneObject? owner, FieldSlot slot)
     {
         if (item is not YamlMappingNode map)
         {
-            Wrong(item, label, "a binding {target: path, component: Type, method: Name, argument: constant or value}");
+            Wrong(item, slot, "a binding {target: path, component: Type, method: Name, argument: constant or value}");
             return;
         }
         YamlNode? target = null, component = null, method = null, argument = null;
@@ -185,22 +185,22 @@ internal sealed class FieldBinder
                 case "method": method = value; break;
                 case "argument": argument = value; break;
                 default:
-                    Faults.Add(key, $"unknown key '{YamlNodes.KeyText(key)}' in a binding of {label}: expected target, component, method, argument");
+                    Faults.Add(key, $"unknown key '{YamlNodes.KeyText(key)}' in a binding of {slot}: expected target, component, method, argument");
                     break;
             }
         }
-        var targetPath = Required(map, target, "target", label);
-        var typeName = Required(map, component, "component", label);
-        var methodName = Required(map, method, "method", label);
+        var targetPath = Required(map, target, "target", slot);
+        var typeName = Required(map, component, "component", slot);
+        var methodName = Required(map, method, "method", slot);
         if (targetPath == null || typeName == null || methodName == null) return;
         if (!ObjectPath.IsPath(targetPath))
         {
-            Wrong(target!, $"{label} binding target", "a path to an object ('/Root/Child', './Child', '../Sibling', '.')");
+            Faults.Add(target!, $"{slot} binding target expects a path to an object ('/Root/Child', './Child', '../Sibling', '.'), got {YamlNodes.Describe(target!)}");
             return;
         }
         if (owner == null)
         {
-            Faults.Add(target!, $"{label}: a binding needs an object to start its path from");
+            Faults.Add(target!, $"{slot}: a binding needs an object to start its path from");
             return;
         }
         string? typeError = null;
@@ -213,21 +213,21 @@ internal sealed class FieldBinder
         var bind = UiBindingMethod.Prepare(uiEvent, targetType, methodName, argument, out var methodError);
         if (bind == null)
         {
-            Faults.Add(argument ?? method!, $"{label}: {methodError}");
+            Faults.Add(argument ?? method!, $"{slot}: {methodError}");
             return;
         }
-        context.Pending.Add(new EventTargetReference(target!, targetPath, owner, targetType, bind, label));
+        context.Pending.Add(new EventTargetReference(target!, targetPath, owner, targetType, bind, slot));
     }
 
-    private string? Required(YamlMappingNode map, YamlNode? value, string key, string label)
+    private string? Required(YamlMappingNode map, YamlNode? value, string key, FieldSlot slot)
     {
         if (value == null)
         {
-            Faults.Add(map, $"a binding of {label} has no '{key}'");
+            Faults.Add(map, $"a binding of {slot} has no '{key}'");
             return null;
         }
         if (value is YamlScalarNode { Value: { Length: > 0 } text }) return text;
-        Faults.Add(value, $"'{key}' of a binding of {label} expects a text, got {YamlNodes.Describe(value)}");
+        Faults.Add(value, $"'{key}' of a binding of {slot} expects a text, got {YamlNodes.Describe(value)}");
         return null;
     }
 
@@ -237,39 +237,31 @@ internal sealed class FieldBinder
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
     }
 
-    private void Sequence(YamlNode node, Type type, Type element, SceneObject? owner, Action<object?> assign, string label)
+    private void Sequence(YamlNode node, Type type, Type element, SceneObject? owner, FieldSlot slot)
     {
         if (YamlNodes.IsNull(node))
         {
-            assign(null);
+            slot.Set(null);
             return;
         }
         if (node is not YamlSequenceNode seq)
         {
-            Wrong(node, label, "a list");
+            Wrong(node, slot, "a list");
             return;
         }
         var count = seq.Children.Count;
         if (type.IsArray)
         {
             var array = Array.CreateInstance(element, count);
-            assign(array);
-            for (int i = 0; i < count; i++)
-            {
-                int index = i;
-                Assign(seq.Children[i], element, owner, v => array.SetValue(v, index), $"{label}[{i}]");
-            }
+            slot.Set(array);
+            for (int i = 0; i < count; i++) Assign(seq.Children[i], element, owner, slot.Element(array, i));
             return;
         }
         var list = (IList)Activator.CreateInstance(type, count)!;
         var empty = element.IsValueType ? Activator.CreateInstance(element) : null;
         for (int i = 0; i < count; i++) list.Add(empty);
-        assign(list);
-        for (int i = 0; i < count; i++)
-        {
-            int index = i;
-            Assign(seq.Children[i], element, owner, v => list[index] = v, $"{label}[{i}]");
-        }
+        slot.Set(list);
+        for (int i = 0; i < count; i++) Assign(seq.Children[i], element, owner, slot.Element(list, i));
     }
 
     /// <summary>A class of ours with public fields and a parameterless constructor: filled from a nested mapping.</summary>
@@ -279,20 +271,20 @@ internal sealed class FieldBinder
         && type.Assembly.GetName().Name?.StartsWith("OutpostStrike.", StringComparison.Ordinal) == true
         && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) != null;
 
-    private void Record(YamlNode node, Type type, SceneObject? owner, Action<object?> assign, string label)
+    private void Record(YamlNode node, Type type, SceneObject? owner, FieldSlot slot)
     {
         if (YamlNodes.IsNull(node))
         {
-            assign(null);
+            slot.Set(null);
             return;
         }
         if (node is not YamlMappingNode)
         {
-            Wrong(node, label, $"a mapping of {type.Name}'s fields");
+            Wrong(node, slot, $"a mapping of {type.Name}'s fields");
             return;
         }
         var record = Activator.CreateInstance(type)!;
         BindFields(record, type, node, owner, null);
-        assign(record);
+        slot.Set(record);
     }
 }

@@ -4,19 +4,27 @@ namespace OutpostStrike.Platform.Content;
 
 /// <summary>
 /// Paths to objects in scene data. "/Root/Child" starts at the file's root objects; "./Child", "../Sibling"
-/// and "." start at the object that holds the reference. Every name along the way must be unique among
-/// its siblings, so a reference never depends on which of two twins comes first.
+/// and "." start at the object that holds the reference, and ".." from a root object reaches the other roots.
+/// Every name along the way must be unique among its siblings, so a reference never depends on which of
+/// two twins comes first. Resolving indexes the file's objects by parent and name once, after the file is
+/// built, so each step of a path is one dictionary hit however wide the scene is.
 /// </summary>
-internal static class ObjectPath
+internal sealed class ObjectPath
 {
+    private readonly IReadOnlyList<SceneObject> roots;
+    private Dictionary<(SceneObject? Parent, string Name), (SceneObject First, int Count)>? index;
+
+    public ObjectPath(IReadOnlyList<SceneObject> roots) => this.roots = roots;
+
     /// <summary>A value that is a path (and not an asset name): it starts with '/' or '.'.</summary>
     public static bool IsPath(string text) => text.Length > 0 && (text[0] == '/' || text[0] == '.');
 
-    public static SceneObject? Resolve(string path, SceneObject from, IReadOnlyList<SceneObject> roots, out string? error)
+    public SceneObject? Resolve(string path, SceneObject from, out string? error)
     {
         error = null;
+        index ??= BuildIndex();
         var parts = path.Split('/');
-        // null stands for the file itself, whose children are its root objects: "../Other" from a root reaches another root.
+        // null stands for the file itself, whose children are its root objects.
         SceneObject? current = path[0] == '/' ? null : from;
         int start = path[0] == '/' ? 1 : 0;
         if (path[0] == '/' && (parts.Length < 2 || parts[1].Length == 0))
@@ -43,45 +51,33 @@ internal static class ObjectPath
                     current = current.Transform.Parent?.SceneObject;
                     continue;
             }
-            var next = current == null ? FindRoot(roots, part, path, out error) : FindChild(current, part, path, out error);
-            if (next == null) return null;
-            current = next;
+            index.TryGetValue((current, part), out var named);
+            if (named.Count != 1)
+            {
+                var owner = current == null ? "the file has" : $"'{current.Path}' has";
+                var (one, many) = current == null ? ("root object", "root objects") : ("child", "children");
+                error = named.Count == 0
+                    ? $"no object at path '{path}': {owner} no {one} named '{part}'"
+                    : $"path '{path}' is ambiguous: {owner} {named.Count} {many} named '{part}'";
+                return null;
+            }
+            current = named.First;
         }
         if (current == null) error = $"path '{path}' from '{from.Path}' ends above the file's root objects: expected it to name an object";
         return current;
     }
 
-    private static SceneObject? FindChild(SceneObject parent, string name, string path, out string? error)
+    private Dictionary<(SceneObject?, string), (SceneObject, int)> BuildIndex()
     {
-        SceneObject? found = null;
-        int count = 0;
-        foreach (var child in parent.Transform.Children) Tally(child.SceneObject, name, ref found, ref count);
-        return Pick(found, count, path, $"'{parent.Path}' has", "child", "children", name, out error);
+        var built = new Dictionary<(SceneObject?, string), (SceneObject, int)>();
+        foreach (var root in roots) Add(built, null, root);
+        return built;
     }
 
-    private static SceneObject? FindRoot(IReadOnlyList<SceneObject> roots, string name, string path, out string? error)
+    private static void Add(Dictionary<(SceneObject?, string), (SceneObject, int)> built, SceneObject? parent, SceneObject obj)
     {
-        SceneObject? found = null;
-        int count = 0;
-        foreach (var root in roots) Tally(root, name, ref found, ref count);
-        return Pick(found, count, path, "the file has", "root object", "root objects", name, out error);
-    }
-
-    private static void Tally(SceneObject candidate, string name, ref SceneObject? found, ref int count)
-    {
-        if (candidate.Name != name) return;
-        found ??= candidate;
-        count++;
-    }
-
-    private static SceneObject? Pick(SceneObject? found, int count, string path, string owner, string one, string many, string name, out string? error)
-    {
-        error = count switch
-        {
-            0 => $"no object at path '{path}': {owner} no {one} named '{name}'",
-            1 => null,
-            _ => $"path '{path}' is ambiguous: {owner} {count} {many} named '{name}'",
-        };
-        return count == 1 ? found : null;
+        var key = (parent, obj.Name);
+        built[key] = built.TryGetValue(key, out var seen) ? (seen.Item1, seen.Item2 + 1) : (obj, 1);
+        foreach (var child in obj.Transform.Children) Add(built, obj, child.SceneObject);
     }
 }

@@ -33,9 +33,9 @@ internal sealed class SceneBuilder
     public BuildContext Context => context;
     public bool IsFinished { get; private set; }
 
-    /// <summary>How much of the work is done, 0 to 1; it never goes down.</summary>
+    /// <summary>How much of a scene's work is done, 0 to 1; it never goes down.</summary>
     public float Fraction => IsFinished ? 1f
-        : builtObjects < totalObjects || work.Count > 0 ? BuildShare * builtObjects / Math.Max(1, totalObjects)
+        : work.Count > 0 ? BuildShare * Math.Min(1f, (float)builtObjects / Math.Max(1, totalObjects))
         : BuildShare + (1f - BuildShare) * resolved / Math.Max(1, context.Pending.Count);
 
     /// <summary>Reads the top of a scene file: a mapping with 'objects', a list of root objects. Touches no engine state.</summary>
@@ -59,8 +59,25 @@ internal sealed class SceneBuilder
                 context.Faults.Add(value, $"'objects' expects a list of objects, got {YamlNodes.Describe(value)}");
                 continue;
             }
+            totalObjects += CountObjects(objects);
             PushAll(objects, null, inInstance: false);
         }
+    }
+
+    /// <summary>Object entries in a list and, through 'children', below it: known up front so the progress never goes back.</summary>
+    private static int CountObjects(YamlSequenceNode objects)
+    {
+        int count = 0;
+        foreach (var entry in objects.Children)
+        {
+            if (entry is not YamlMappingNode map) continue;
+            count++;
+            foreach (var (key, value) in map.Children)
+            {
+                if (value is YamlSequenceNode children && YamlNodes.KeyText(key) == "children") count += CountObjects(children);
+            }
+        }
+        return count;
     }
 
     /// <summary>Reads the top of a template file: one object, the template's root.</summary>
@@ -121,11 +138,7 @@ internal sealed class SceneBuilder
         }
     }
 
-    private void Push(YamlMappingNode node, SceneObject? parent, bool inInstance)
-    {
-        work.Push(new Item(node, parent, inInstance));
-        totalObjects++;
-    }
+    private void Push(YamlMappingNode node, SceneObject? parent, bool inInstance) => work.Push(new Item(node, parent, inInstance));
 
     private void Build(Item item)
     {

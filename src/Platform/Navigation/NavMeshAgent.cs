@@ -86,7 +86,9 @@ public sealed class NavMeshAgent : Component
     internal int PlanCount { get; private set; }
 
     internal Vector2 FlatPosition => position;
+    internal float GroundHeight => height;
     internal float Clearance => NonNegative(Radius);
+
     /// <summary>Direction toward the next corner of the path.</summary>
     internal Vector2 Heading => heading;
 
@@ -224,7 +226,8 @@ public sealed class NavMeshAgent : Component
         if (!placed) return;
         var now = new Vector3(position.X, height + Offset, position.Y);
         velocity = (now - stepStart) / deltaTime;
-        Transform.Position = now;
+        // An agent standing still leaves its transform (and what caches it) untouched.
+        if (Transform.Position != now) Transform.Position = now;
         written = Transform.Position;
         remaining = PathRemaining();
 

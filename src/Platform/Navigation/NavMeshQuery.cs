@@ -155,7 +155,7 @@ public sealed class NavMeshQuery
             var l = Geometry2D.Flat(leftPortal[i]);
             var r = Geometry2D.Flat(rightPortal[i]);
 
-            if (Geometry2D.Cross(apex, right, r) > 0.5f)
+            if (Geometry2D.Cross(apex, right, r) >= 0f)
             {
                 if (Same(apex, right) || Geometry2D.Cross(apex, left, r) < 0f)
                 {

@@ -47,12 +47,9 @@ internal static class NavMeshSources
 
     public static bool HasSurface(IReadOnlyList<SceneObject> roots)
     {
-        foreach (var root in roots)
-        {
-            var surface = root.GetComponentInChildren<NavMeshSurface>();
-            if (surface is { Enabled: true }) return true;
-        }
-        return false;
+        var surfaces = new List<NavMeshSurface>();
+        foreach (var root in roots) root.GetComponentsInChildren(surfaces);
+        return surfaces.Exists(static s => s.Enabled);
     }
 
     private static WalkableArea? AreaOf(NavMeshSurface surface, out string fault)

@@ -8,7 +8,7 @@ namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>
 /// The scene's navigation: builds the mesh when a scene with agents loads (or when an agent first needs
-/// it, or on <see cref="Rebuild"/>), answers path queries and moves every enabled agent once a frame by
+/// it, or on <see cref="Rebuild"/>), finds mesh points for others and moves every enabled agent once a frame by
 /// the scaled frame delta, so a time scale of 0 holds them. Agents swerve around and push apart from
 /// each other.
 /// </summary>
@@ -18,6 +18,9 @@ public sealed class NavigationSystem : EngineSystem
 
     // Agents look this many combined radii ahead for others in their way.
     private const float AvoidanceReach = 4f;
+
+    // Agents further apart in height than this walk on different floors and never meet.
+    private const float OtherFloor = 1f;
 
     private readonly List<NavMeshAgent> agents = new();
     private NavMesh? mesh;
@@ -158,7 +161,7 @@ public sealed class NavigationSystem : EngineSystem
         var offset = Vector2.Zero;
         foreach (var other in agents)
         {
-            if (other == walker) continue;
+            if (other == walker || MathF.Abs(other.GroundHeight - walker.GroundHeight) > OtherFloor) continue;
             var toOther = other.FlatPosition - walker.FlatPosition;
             float room = walker.Clearance + other.Clearance;
             float reach = room * AvoidanceReach;
@@ -182,6 +185,7 @@ public sealed class NavigationSystem : EngineSystem
             for (int j = i + 1; j < agents.Count; j++)
             {
                 var b = agents[j];
+                if (MathF.Abs(a.GroundHeight - b.GroundHeight) > OtherFloor) continue;
                 var apart = a.FlatPosition - b.FlatPosition;
                 float room = a.Clearance + b.Clearance;
                 float distance = apart.Length();

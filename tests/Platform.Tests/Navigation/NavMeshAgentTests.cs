@@ -244,6 +244,21 @@ public sealed class NavMeshAgentTests
         }
     }
 
+    [Fact]
+    public void Agents_on_floors_one_above_the_other_do_not_push_each_other()
+    {
+        using var game = new HeadlessGame();
+        Ground(game);
+        Ground(game, size: 10f).Transform.Position = new Vector3(0, 3, 0);
+        var below = Agent(game, "below", new Vector3(1, 0, 1));
+        var above = Agent(game, "above", new Vector3(1.2f, 3, 1));
+
+        game.Advance(1f);
+
+        Assert.Equal(new Vector3(1, 0, 1), below.Transform.Position);
+        Assert.Equal(new Vector3(1.2f, 3, 1), above.Transform.Position);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 0f)]
     [InlineData(0f, float.PositiveInfinity, 0f)]

@@ -7,12 +7,23 @@ namespace OutpostStrike.Platform.Tests.Navigation;
 
 public sealed class NavigationSystemTests
 {
-    [Fact]
-    public void A_scene_with_agents_but_no_walkable_ground_is_an_error_that_says_so()
+    public enum GroundState { None, SwitchedOff, Inactive }
+
+    [Theory]
+    [InlineData(GroundState.None)]
+    [InlineData(GroundState.SwitchedOff)]
+    [InlineData(GroundState.Inactive)]
+    public void A_scene_with_agents_but_no_walkable_ground_is_an_error_that_says_so(GroundState ground)
     {
         using var game = new HeadlessGame();
         var agent = Agent(game, "Enemy", new Vector3(0, 0, 0));
         agent.SceneObject.SetActive(false);
+        if (ground != GroundState.None)
+        {
+            var surface = Ground(game).GetComponent<NavMeshSurface>()!;
+            if (ground == GroundState.SwitchedOff) surface.Enabled = false;
+            else surface.SceneObject.SetActive(false);
+        }
 
         var error = NavigationSystem.MissingGroundError(game.Engine.Roots);
         game.Engine.NotifySceneLoaded();

@@ -14,10 +14,11 @@ public sealed class SceneLoaderTests
               - Switcher: { Target: Level }
         """;
 
-    /// <summary>A level of <paramref name="objects"/> roots, each with a child that points at the next root.</summary>
+    /// <summary>A level of <paramref name="objects"/> roots, each with a child that points at the next root, and a last root with many children.</summary>
     private static string Level(int objects)
     {
-        var text = new System.Text.StringBuilder("objects:\n");
+        var text = new System.Text.StringBuilder("objects:\n  - name: Big\n    children:\n");
+        for (int i = 0; i < objects; i++) text.Append($"      - name: B{i}\n");
         for (int i = 0; i < objects; i++)
         {
             text.Append($"  - name: R{i}\n    components:\n      - Ticker\n    children:\n");
@@ -70,8 +71,8 @@ public sealed class SceneLoaderTests
         Assert.True(before.Count(s => s.Progress > 0 && s.Progress < SceneLoader.ReadProgress) >= 40, "the build was not spread over frames");
         Assert.Equal(("Level", 1), (scenes.ActiveSceneName, scenes.ActiveBuildIndex));
         Assert.True(menuTicker.WasDestroyed);
-        Assert.Equal(40, game.Engine.Roots.Count);
-        Assert.Same(game.Engine.Roots[1], game.Engine.Roots[0].FindChild("C")!.GetComponent<Kit>()!.Other);
+        Assert.Equal(41, game.Engine.Roots.Count);
+        Assert.Same(game.Engine.Roots[2], game.Engine.Roots[1].FindChild("C")!.GetComponent<Kit>()!.Other);
         game.Dispose();
     }
 
@@ -94,9 +95,9 @@ public sealed class SceneLoaderTests
 
         Assert.Equal(["update:Menu", "late:Menu"], switcher.Seen);
         Assert.Equal("Level", game.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(["R0", "R1", "R2"], game.Engine.Roots.Select(r => r.Name));
+        Assert.Equal(["Big", "R0", "R1", "R2"], game.Engine.Roots.Select(r => r.Name));
         Assert.True(oldTicker.WasDestroyed);
-        var newTicker = game.Engine.Roots[0].GetComponent<Ticker>()!;
+        var newTicker = game.Engine.Roots[1].GetComponent<Ticker>()!;
         Assert.Equal(0, newTicker.Updates);
         Assert.Equal(0.5f, game.Clock.TimeScale);
 
