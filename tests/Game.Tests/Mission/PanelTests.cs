@@ -1,4 +1,5 @@
 using OutpostStrike.Game.Mission;
+using OutpostStrike.Game.Tests.Frontend;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 
@@ -61,6 +62,22 @@ public sealed class PanelTests
         game.RunFrames(5);
         Assert.Equal(1f, game.Clock.TimeScale);
         Assert.True(game.Clock.Time > frozen);
+    }
+
+    [Fact]
+    public void Leaving_the_level_from_the_pause_panel_leaves_the_game_clock_frozen()
+    {
+        using var folder = new SceneFolder().Scene(time.MenuScene).Scene("Level1");
+        using var game = new HeadlessGame();
+        folder.Use(game);
+        var pause = PausePanel(game);
+        game.RunFrame();
+        pause.Pauze();
+        game.Engine.Scenes.LoadScene(time.MenuScene);
+        game.RunFrames(3);
+        Assert.Equal(time.MenuScene, game.Engine.Scenes.ActiveSceneName);
+        Assert.True(pause.SceneObject.IsDestroyed);
+        Assert.Equal(0f, game.Clock.TimeScale);
     }
 
     [Fact]
