@@ -1,22 +1,34 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using OutpostStrike.Platform.Content;
 
 namespace OutpostStrike.Platform.Animation;
 
 /// <summary>
 /// Finds <see cref="StateHook"/> classes by the type name that controller data gives (the simple name,
-/// or the full name where two share one). Looks in the loaded assemblies and in the game's assemblies
-/// they reference, once per name.
+/// or the full name where two share one), in the assemblies scene data may name, once per name.
 /// </summary>
 public static class StateHookTypes
 {
     private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+    private static readonly List<Assembly> Extra = new();
+
+    /// <summary>Lets controller data name the hook classes of one more assembly (a test's fixtures).</summary>
+    public static void Include(Assembly assembly)
+    {
+        lock (Extra)
+        {
+            if (Extra.Contains(assembly)) return;
+            Extra.Add(assembly);
+        }
+        Cache.Clear();
+    }
 
     /// <summary>The hook type of that name; null with <paramref name="problem"/> set when there is none or the name is ambiguous.</summary>
     public static Type? Find(string name, out string? problem)
     {
         problem = null;
-        var type = Cache.GetOrAdd(name, Lookup);
+        var type = Cache.GetOrAdd(name, static n => Candidates(n) is [var only] ? only : null);
         if (type != null) return type;
         var candidates = Candidates(name);
         problem = candidates.Count > 1
@@ -25,61 +37,31 @@ public static class StateHookTypes
         return null;
     }
 
-    private static Type? Lookup(string name)
-    {
-        var candidates = Candidates(name);
-        return candidates.Count == 1 ? candidates[0] : null;
-    }
-
     private static List<Type> Candidates(string name)
     {
         var found = new List<Type>();
         foreach (var assembly in Assemblies())
         {
-            foreach (var type in LoadableTypes(assembly))
+            foreach (var type in GameAssemblies.TypesOf(assembly))
             {
                 if (type.IsAbstract || !typeof(StateHook).IsAssignableFrom(type)) continue;
-                if (type.FullName == name) return new List<Type> { type };
+                if (type.FullName == name) return [type];
                 if (type.Name == name) found.Add(type);
             }
         }
         return found;
     }
 
-    private static IEnumerable<Assembly> Assemblies()
+    private static List<Assembly> Assemblies()
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-        while (queue.Count > 0)
+        var all = new List<Assembly>(GameAssemblies.Default);
+        lock (Extra)
         {
-            var assembly = queue.Dequeue();
-            if (assembly.IsDynamic || !seen.Add(assembly.FullName ?? "")) continue;
-            yield return assembly;
-            if (!IsOurs(assembly.GetName())) continue;
-            // Hook classes live in the game's assembly, which may not be loaded yet when a scene is.
-            foreach (var reference in assembly.GetReferencedAssemblies())
+            foreach (var assembly in Extra)
             {
-                if (!IsOurs(reference) || seen.Contains(reference.FullName)) continue;
-                Assembly? loaded = null;
-                try { loaded = Assembly.Load(reference); }
-                catch (IOException) { }
-                catch (BadImageFormatException) { }
-                if (loaded != null) queue.Enqueue(loaded);
+                if (!all.Contains(assembly)) all.Add(assembly);
             }
         }
-    }
-
-    private static bool IsOurs(AssemblyName name) => name.Name?.StartsWith("OutpostStrike", StringComparison.Ordinal) == true;
-
-    private static Type[] LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t != null).ToArray()!;
-        }
+        return all;
     }
 }

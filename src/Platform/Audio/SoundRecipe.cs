@@ -7,7 +7,6 @@ public enum WeaponKind { Rifle, Pistol, MachineGun, Shotgun, Sniper }
 /// <summary>How to synthesise a clip: the kind of sound, the weapon for shots, a variant (footsteps differ by it) and a gain.</summary>
 public sealed class SoundRecipe
 {
-    public string Name = "";
     public SoundKind Kind;
     public WeaponKind Weapon;
     public int Variant;

@@ -13,27 +13,35 @@ public static class SoundSynth
 
     private readonly record struct ShotVoice(float Length, float Cutoff, float BodyDecay, float ThumpHz, float ThumpDecay, float Crack, float Tail);
 
+    /// <summary>A stock sound: its asset name and recipe.</summary>
+    public readonly record struct StockSound(string Name, SoundRecipe Recipe);
+
+    private static readonly Lazy<SoundClip[]> StockClips = new(() => StockRecipes().Select(s => Build(s.Name, s.Recipe)).ToArray());
+
     /// <summary>The stock sounds under their asset names.</summary>
-    public static IReadOnlyList<SoundRecipe> StandardRecipes() =>
+    public static IReadOnlyList<StockSound> StockRecipes() =>
     [
-        new() { Name = "RifleShot", Kind = SoundKind.Shot, Weapon = WeaponKind.Rifle },
-        new() { Name = "PistolShot", Kind = SoundKind.Shot, Weapon = WeaponKind.Pistol },
-        new() { Name = "MachineGunShot", Kind = SoundKind.Shot, Weapon = WeaponKind.MachineGun },
-        new() { Name = "ShotgunShot", Kind = SoundKind.Shot, Weapon = WeaponKind.Shotgun },
-        new() { Name = "SniperShot", Kind = SoundKind.Shot, Weapon = WeaponKind.Sniper },
-        new() { Name = "EmptyClick", Kind = SoundKind.EmptyClick },
-        new() { Name = "Reload", Kind = SoundKind.Reload },
-        new() { Name = "PickUp", Kind = SoundKind.PickUp },
-        new() { Name = "Cash", Kind = SoundKind.Cash },
-        new() { Name = "Scope", Kind = SoundKind.Scope },
-        new() { Name = "Footstep1", Kind = SoundKind.Footstep, Variant = 0 },
-        new() { Name = "Footstep2", Kind = SoundKind.Footstep, Variant = 1 },
-        new() { Name = "Footstep3", Kind = SoundKind.Footstep, Variant = 2 },
-        new() { Name = "Footstep4", Kind = SoundKind.Footstep, Variant = 3 },
-        new() { Name = "MusicLoop", Kind = SoundKind.MusicLoop },
+        new("RifleShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Rifle }),
+        new("PistolShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Pistol }),
+        new("MachineGunShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.MachineGun }),
+        new("ShotgunShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Shotgun }),
+        new("SniperShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Sniper }),
+        new("EmptyClick", new() { Kind = SoundKind.EmptyClick }),
+        new("Reload", new() { Kind = SoundKind.Reload }),
+        new("PickUp", new() { Kind = SoundKind.PickUp }),
+        new("Cash", new() { Kind = SoundKind.Cash }),
+        new("Scope", new() { Kind = SoundKind.Scope }),
+        new("Footstep1", new() { Kind = SoundKind.Footstep, Variant = 0 }),
+        new("Footstep2", new() { Kind = SoundKind.Footstep, Variant = 1 }),
+        new("Footstep3", new() { Kind = SoundKind.Footstep, Variant = 2 }),
+        new("Footstep4", new() { Kind = SoundKind.Footstep, Variant = 3 }),
+        new("MusicLoop", new() { Kind = SoundKind.MusicLoop }),
     ];
 
-    public static SoundClip Build(SoundRecipe recipe)
+    /// <summary>The stock sounds, synthesised once per process (clips are immutable and shared).</summary>
+    public static IReadOnlyList<SoundClip> Stock => StockClips.Value;
+
+    public static SoundClip Build(string name, SoundRecipe recipe)
     {
         uint seed = 0x1000u * (uint)(recipe.Kind + 1) + 0x100u * (uint)(recipe.Weapon + 1) + (uint)recipe.Variant;
         var sound = recipe.Kind switch
@@ -48,7 +56,7 @@ public static class SoundSynth
             _ => MusicLoop(seed),
         };
         sound.Buffer.Normalize(sound.Level * recipe.Gain);
-        return sound.Buffer.ToClip(recipe.Name);
+        return sound.Buffer.ToClip(name);
     }
 
     private static ShotVoice VoiceOf(WeaponKind weapon) => weapon switch

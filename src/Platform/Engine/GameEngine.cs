@@ -327,7 +327,7 @@ public sealed partial class GameEngine
     /// <summary>Ends the game: systems write what must persist. Call once, after the last frame.</summary>
     public void Shutdown()
     {
-        foreach (var s in systems)
+        foreach (var s in phaseSystems)
         {
             try
             {

@@ -81,8 +81,6 @@ public sealed class InputState
     public bool GetKeyRepeated(Key key) => repeated[(int)key];
 
     public bool GetMouseButton(MouseButton button) => buttons[(int)button];
-    public bool GetMouseButtonDown(MouseButton button) => buttons[(int)button] && !previousButtons[(int)button];
-    public bool GetMouseButtonUp(MouseButton button) => !buttons[(int)button] && previousButtons[(int)button];
 
     /// <summary>The value of a named axis; an unknown name is a fault of the caller.</summary>
     public float GetAxis(string axisName) => axisName switch

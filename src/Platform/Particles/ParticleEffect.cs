@@ -120,19 +120,25 @@ public sealed class ParticleEffect : Component
         while (remaining > 0f && emitting)
         {
             float start = cycleTime;
-            float end = MathF.Min(start + remaining, duration);
-            remaining -= end - start;
+            float toEnd = MathF.Max(0f, duration - start);
+            bool cycleEnds = remaining >= toEnd;
+            float span = cycleEnds ? toEnd : remaining;
+            float end = cycleEnds ? duration : start + span;
             int n = 0;
             foreach (var burst in s.Bursts)
             {
                 if (burst.Time >= start && burst.Time < end) n += Math.Max(0, burst.Count);
             }
-            emitCarry += MathF.Max(0f, s.RateOverTime) * (end - start);
+            emitCarry += MathF.Max(0f, s.RateOverTime) * span;
             int continuous = (int)emitCarry;
             emitCarry -= continuous;
             Spawn(n + continuous, s, limit, world, random);
-            cycleTime = end;
-            if (end < duration) continue;
+            if (!cycleEnds)
+            {
+                cycleTime = end;
+                return;
+            }
+            remaining -= span;
             if (s.Looping) cycleTime = 0f;
             else emitting = false;
         }

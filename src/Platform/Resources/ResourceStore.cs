@@ -20,7 +20,8 @@ public sealed class ResourceStore
     private readonly Dictionary<Type, AssetKind> kindsByType = new();
     private readonly Dictionary<string, AssetKind> kindsByName = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Kind, string Name), string> failed = new();
-    private readonly List<(string Name, SceneObject? Root)> building = new();
+    // What is being built right now, innermost last: a name met again while on it is a cycle.
+    private readonly List<(string Kind, string Name, SceneObject? Root)> building = new();
     private readonly List<ContentFault> buildFaults = new();
     private AssetTable?[] tables = new AssetTable?[16];
 
@@ -134,30 +135,36 @@ public sealed class ResourceStore
     {
         error = null;
         if (kind.TableIn(this).Find(name) is { } existing) return existing;
-        if (kind.AssetType == typeof(SceneObject))
+        int onStack = building.FindIndex(b => b.Kind == kind.Name && b.Name == name);
+        if (onStack >= 0)
         {
-            int onStack = building.FindIndex(b => b.Name == name);
-            if (onStack >= 0)
-            {
-                if (!asInstance && building[onStack].Root is { } inProgress) return inProgress;
-                error = $"template cycle: {CyclePath(onStack, name)}";
-                return null;
-            }
+            if (!asInstance && building[onStack].Root is { } inProgress) return inProgress;
+            error = CycleMessage(onStack, kind.Name, name);
+            return null;
         }
         if (failed.TryGetValue((kind.Name, name), out var file))
         {
             error = $"{kind.Name} '{name}' has faults (see {file})";
             return null;
         }
-        return kind.AssetType == typeof(SceneObject) ? BuildTemplate(name, out error) : BuildAsset(kind, name, out error);
+        building.Add((kind.Name, name, null));
+        try
+        {
+            return kind.AssetType == typeof(SceneObject) ? BuildTemplate(name, out error) : BuildAsset(kind, name, out error);
+        }
+        finally
+        {
+            building.RemoveAt(building.Count - 1);
+        }
     }
 
-    private string CyclePath(int from, string name)
+    private string CycleMessage(int from, string kind, string name)
     {
-        var names = new List<string>();
-        for (int i = from; i < building.Count; i++) names.Add(building[i].Name);
-        names.Add(name);
-        return string.Join(" -> ", names);
+        var chain = building.GetRange(from, building.Count - from);
+        chain.Add((kind, name, null));
+        bool templates = chain.TrueForAll(static b => b.Kind == TemplateKind);
+        var names = chain.ConvertAll(b => templates ? b.Name : $"{b.Kind} '{b.Name}'");
+        return (templates ? "template cycle: " : "asset cycle: ") + string.Join(" -> ", names);
     }
 
     private SceneObject? BuildTemplate(string name, out string? error)
@@ -173,15 +180,7 @@ public sealed class ResourceStore
         var context = new BuildContext(this, faults, name);
         var builder = new SceneBuilder(context);
         builder.BeginTemplate(YamlFile.Load(path, faults));
-        building.Add((name, null));
-        try
-        {
-            builder.RunToEnd();
-        }
-        finally
-        {
-            building.RemoveAt(building.Count - 1);
-        }
+        builder.RunToEnd();
         var root = context.Roots.Count == 1 ? context.Roots[0] : null;
         if (faults.Count > 0 || root == null)
         {
@@ -197,8 +196,8 @@ public sealed class ResourceStore
     /// <summary>Called by the builder as soon as a template's root object exists, so fields inside it may name it.</summary>
     internal void TemplateRootCreated(string name, SceneObject root)
     {
-        int i = building.FindLastIndex(b => b.Name == name);
-        if (i >= 0) building[i] = (name, root);
+        int i = building.FindLastIndex(b => b.Kind == TemplateKind && b.Name == name);
+        if (i >= 0) building[i] = (TemplateKind, name, root);
     }
 
     private object? BuildAsset(AssetKind kind, string name, out string? error)
@@ -221,8 +220,9 @@ public sealed class ResourceStore
             {
                 asset = kind.Build!(name, recipe);
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NullReferenceException or FormatException)
+            catch (Exception e)
             {
+                // The build function is a module's code run on data: whatever it throws is a fault of the data, not a crash of the load.
                 faults.Add(definition.NameKey, $"building {kind.Name} '{name}' failed: {e.Message}");
             }
         }

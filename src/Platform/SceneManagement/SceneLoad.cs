@@ -11,6 +11,7 @@ internal sealed class SceneLoad
 {
     private readonly SceneFile file;
     private Task? reading;
+    private bool readInFrame;
 
     public SceneLoad(ResourceStore store, string name, int buildIndex, LoadOperation? operation)
     {
@@ -28,20 +29,26 @@ internal sealed class SceneLoad
     /// <summary>Built without faults; the scene becomes active at the next end of frame.</summary>
     public bool ReadyToSwap { get; set; }
 
-    /// <summary>Starts reading: on a worker thread, or now on this one.</summary>
-    public void StartReading(bool onWorker)
+    /// <summary>Starts reading on a worker thread, or leaves it for the first frame's share of the work.</summary>
+    public void BeginReading(bool onWorker)
     {
         if (onWorker) reading = Task.Run(file.Read);
-        else file.Read();
+        else readInFrame = true;
     }
 
-    /// <summary>True once the file is parsed (its top level checked) and building can start.</summary>
-    public bool IsRead => reading == null || reading.IsCompleted;
-
-    /// <summary>Turns a crash of the worker into a fault of the file, so the load is refused instead of hanging.</summary>
-    public void CollectReadError()
+    /// <summary>True once the file is parsed and its top level checked, reading it now if that was left to this frame.</summary>
+    public bool TryFinishReading()
     {
-        if (reading?.Exception is { } e) Faults.AddForFile($"reading failed: {e.GetBaseException().Message}");
+        if (readInFrame)
+        {
+            readInFrame = false;
+            file.Read();
+        }
+        if (reading == null) return true;
+        if (!reading.IsCompleted) return false;
+        // A crash of the worker becomes a fault of the file, so the load is refused instead of hanging.
+        if (reading.Exception is { } e) Faults.AddForFile($"reading failed: {e.GetBaseException().Message}");
         reading = null;
+        return true;
     }
 }

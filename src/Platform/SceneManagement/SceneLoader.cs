@@ -103,7 +103,7 @@ public sealed class SceneLoader : EngineSystem
     {
         var operation = new LoadOperation(name, buildIndex);
         var load = new SceneLoad(Engine.Resources, name, buildIndex, operation);
-        load.StartReading(ParseOnWorker);
+        load.BeginReading(ParseOnWorker);
         queue.Enqueue(load);
         return operation;
     }
@@ -114,7 +114,8 @@ public sealed class SceneLoader : EngineSystem
         {
             var load = immediate;
             immediate = null;
-            load.StartReading(onWorker: false);
+            load.BeginReading(onWorker: false);
+            load.TryFinishReading();
             load.Builder.RunToEnd();
             if (!Refused(load)) Swap(load);
         }
@@ -130,8 +131,7 @@ public sealed class SceneLoader : EngineSystem
             Swap(load);
             return;
         }
-        if (!load.IsRead) return;
-        load.CollectReadError();
+        if (!load.TryFinishReading()) return;
         var budget = (long)(FrameBudgetSeconds * Stopwatch.Frequency);
         if (!load.Builder.Advance(budget))
         {

@@ -34,7 +34,7 @@ public sealed class UrlOpener
             launcher.Start(Opener, [uri.AbsoluteUri]);
             return true;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        catch (Win32Exception e)
         {
             log.Warn($"Cannot open '{uri.AbsoluteUri}': {Opener} could not be started ({e.Message}).");
             return false;

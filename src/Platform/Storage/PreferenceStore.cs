@@ -79,7 +79,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
         // The game writes several keys every frame with unchanged values: those cost no disk write.
-        if (existed && slot.Equals(value)) return;
+        if (existed && slot.Same(value)) return;
         slot = value;
         IsDirty = true;
     }

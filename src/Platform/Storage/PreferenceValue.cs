@@ -1,9 +1,7 @@
 namespace OutpostStrike.Platform.Storage;
 
-public enum PreferenceKind { Int, Float, String }
-
 /// <summary>One stored value with its type; a struct so reads and writes of numbers never box.</summary>
-internal readonly struct PreferenceValue : IEquatable<PreferenceValue>
+internal readonly struct PreferenceValue
 {
     private readonly int number;
     private readonly float real;
@@ -26,16 +24,12 @@ internal readonly struct PreferenceValue : IEquatable<PreferenceValue>
     public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
     public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
 
-    // Floats compare by their bits: storing NaN again is no change, and 0 and -0 are different values.
-    public bool Equals(PreferenceValue other) =>
+    /// <summary>Same type and value. Floats compare by their bits: NaN again is no change, 0 and -0 differ.</summary>
+    public bool Same(PreferenceValue other) =>
         Kind == other.Kind && Kind switch
         {
             PreferenceKind.Int => number == other.number,
             PreferenceKind.Float => BitConverter.SingleToInt32Bits(real) == BitConverter.SingleToInt32Bits(other.real),
             _ => string.Equals(text, other.text, StringComparison.Ordinal),
         };
-
-    public override bool Equals(object? obj) => obj is PreferenceValue other && Equals(other);
-
-    public override int GetHashCode() => HashCode.Combine(Kind, number, BitConverter.SingleToInt32Bits(real), text);
 }

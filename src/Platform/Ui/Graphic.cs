@@ -19,9 +19,6 @@ public abstract class Graphic : Component
     /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>.</summary>
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
-    /// <summary>The rect this graphic fills on the screen, in pixels.</summary>
-    public Rect ScreenRect => RectTransform.ScreenRectOf(SceneObject, out _);
-
     // Only the kinds the backends know how to draw.
     private protected Graphic() { }
 }

@@ -28,7 +28,7 @@ public sealed class TextBox : Selectable, IPointerClickHandler
     public string Text
     {
         get => text;
-        set => SetText(value, notify: true);
+        set => SetText(value);
     }
 
     public int CaretIndex { get; private set; }
@@ -40,8 +40,6 @@ public sealed class TextBox : Selectable, IPointerClickHandler
 
     /// <summary>Focused and in the visible half of its blink; steady right after each edit.</summary>
     public bool CaretVisible => IsFocused && (Clock.RealTimePrecise - editStamp) % CaretBlinkPeriod < CaretBlinkPeriod / 2;
-
-    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     /// <summary>Gives this box the keyboard, as a click does.</summary>
     public void Focus()
@@ -113,7 +111,7 @@ public sealed class TextBox : Selectable, IPointerClickHandler
         OnValueChanged.Invoke(text, ListenerFault);
     }
 
-    private void SetText(string? value, bool notify)
+    private void SetText(string? value)
     {
         value ??= "";
         if (CharacterLimit > 0 && value.Length > CharacterLimit)
@@ -127,7 +125,7 @@ public sealed class TextBox : Selectable, IPointerClickHandler
         text = value;
         CaretIndex = Math.Min(CaretIndex, text.Length);
         ShowText();
-        if (notify) OnValueChanged.Invoke(text, ListenerFault);
+        OnValueChanged.Invoke(text, ListenerFault);
     }
 
     private void ShowText()

@@ -14,10 +14,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public bool IsOn
     {
         get => isOn;
-        set => Set(value, notify: true);
+        set => Set(value);
     }
-
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     public void OnPointerClick(PointerEventData data)
     {
@@ -32,12 +30,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ((Toggle)copy).isOn = isOn;
     }
 
-    private void Set(bool value, bool notify)
+    private void Set(bool value)
     {
         if (value == isOn) return;
         isOn = value;
         ShowCheckmark();
-        if (notify) OnValueChanged.Invoke(value, ListenerFault);
+        OnValueChanged.Invoke(value, ListenerFault);
     }
 
     private void ShowCheckmark()

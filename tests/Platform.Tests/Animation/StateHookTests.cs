@@ -27,6 +27,8 @@ public sealed class ThrowingStateHook : StateHook
 
 public sealed class StateHookTests
 {
+    public StateHookTests() => StateHookTypes.Include(typeof(StateHookTests).Assembly);
+
     private static (HeadlessGame Game, Animator Animator, HookJournal Journal) Setup(params string[] fireHooks)
     {
         var game = new HeadlessGame();

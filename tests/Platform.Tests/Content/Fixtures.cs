@@ -56,6 +56,7 @@ public sealed class IconRecipe
 {
     public int Size = 16;
     public Color Color = Color.White;
+    public Icon? Badge;
 }
 
 /// <summary>A control with events of every shape.</summary>

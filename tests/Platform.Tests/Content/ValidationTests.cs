@@ -141,6 +141,8 @@ public sealed class ValidationTests
         .Assets("art", """
             icon:
               Broken: { Size: big }
+              Ping: { Badge: Pong }
+              Pong: { Badge: Ping }
             """)
         .Template("Loop1", """
             children:
@@ -176,7 +178,7 @@ public sealed class ValidationTests
     }
 
     [Fact]
-    public void A_template_cycle_is_reported_in_the_template_that_closes_it()
+    public void A_cycle_is_reported_in_the_file_that_closes_it()
     {
         using var content = Broken("objects: []").Template("Self", """
             children:
@@ -189,6 +191,7 @@ public sealed class ValidationTests
         Assert.Contains("templates/Loop1.yaml:2:15: template 'Loop2' has faults (see templates/Loop2.yaml)", faults);
         Assert.Contains("templates/Self.yaml:4:19: template cycle: Self -> Self", faults);
         Assert.Contains("assets/art.yaml:2:19: IconRecipe.Size expects a whole number, got 'big'", faults);
+        Assert.Contains("assets/art.yaml:4:18: IconRecipe.Badge: asset cycle: icon 'Ping' -> icon 'Pong' -> icon 'Ping'", faults);
     }
 
     [Fact]

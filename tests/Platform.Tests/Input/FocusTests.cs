@@ -41,6 +41,7 @@ public sealed class FocusTests
         Assert.Equal(new[] { "down" + UiSystem.KeyPointer(Key.R), "up" + UiSystem.KeyPointer(Key.R) }, reloadLog.Events);
         Assert.True(input.FocusLost);
         Assert.False(input.GetKey(Key.W));
+        Assert.True(input.GetKeyUp(Key.W));
         Assert.Equal(new[] { false }, heard);
 
         game.RunFrame();

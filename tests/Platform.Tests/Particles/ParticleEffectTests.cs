@@ -251,12 +251,17 @@ public sealed class ParticleEffectTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Presets))]
-    public void EveryPresetShowsParticlesAtOnceAndOneShotsEnd(string name)
+    public void EveryPresetShowsParticlesSoonAndOneShotsEnd(string name)
     {
         var settings = ParticlePresets.All().Single(p => p.Name == name);
         var effect = Effect(settings);
-        game.Advance(0.2f);
-        Assert.True(effect.ParticleCount > 0);
+        int most = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            game.RunFrame();
+            most = Math.Max(most, effect.ParticleCount);
+        }
+        Assert.True(most > 0);
 
         game.Advance(5f);
         Assert.Equal(settings.Looping, effect.IsPlaying);

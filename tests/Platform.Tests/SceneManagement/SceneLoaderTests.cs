@@ -48,6 +48,7 @@ public sealed class SceneLoaderTests
         using var _ = content;
         var scenes = game.Engine.Scenes;
         scenes.FrameBudgetSeconds = 0; // one object a frame: the climb is visible frame by frame
+        scenes.ParseOnWorker = false;   // parsed within the first frame, so every frame is the same on every run
         var menuTicker = game.Engine.Roots[0].GetComponent<Ticker>()!;
 
         var op = scenes.LoadSceneAsync(1);
@@ -123,8 +124,8 @@ public sealed class SceneLoaderTests
         Assert.True(game.LogContains("LoadScene: no scene named 'Nowhere' in the build list (Menu, Level, Bad); the current scene keeps running."));
 
         var faulty = scenes.LoadSceneAsync(2);
-        for (int i = 0; i < 500 && !faulty.IsDone; i++) game.RunFrame();
-        Assert.True(faulty.IsDone && faulty.IsRefused);
+        RunUntilDone(game, faulty);
+        Assert.True(faulty.IsRefused);
         Assert.True(faulty.Progress < 1f);
         scenes.LoadScene("Bad");
         game.RunFrame();
@@ -136,6 +137,29 @@ public sealed class SceneLoaderTests
         int updates = ticker.Updates;
         game.RunFrame();
         Assert.Equal(updates + 1, ticker.Updates);
+    }
+
+    [Fact]
+    public void A_load_parsed_on_a_worker_thread_becomes_active_like_any_other()
+    {
+        var (content, game) = Start(Level(5));
+        using var _ = content;
+        using var __ = game;
+        var op = game.Engine.Scenes.LoadSceneAsync(1);
+        RunUntilDone(game, op);
+        Assert.Equal((false, 1f, "Level"), (op.IsRefused, op.Progress, game.Engine.Scenes.ActiveSceneName));
+    }
+
+    /// <summary>Runs frames until the load is done; the worker thread may need real time, however fast frames are.</summary>
+    private static void RunUntilDone(HeadlessGame game, LoadOperation op)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!op.IsDone && DateTime.UtcNow < deadline)
+        {
+            game.RunFrame();
+            if (op.Progress == 0) Thread.Sleep(1);
+        }
+        Assert.True(op.IsDone, "the load did not finish");
     }
 
     [Fact]

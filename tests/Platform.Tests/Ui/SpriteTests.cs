@@ -26,6 +26,20 @@ public sealed class SpriteTests
     }
 
     [Fact]
+    public void Strokes_draw_a_band_along_the_outline_and_leave_the_inside_alone()
+    {
+        var canvas = new SpriteCanvas(20, 20)
+            .StrokeRect(0, 0, 20, 20, 2, Color.Black)
+            .StrokeCircle(10, 10, 5, 1, Color.Red);
+
+        Assert.Equal(Color.Black, canvas.GetPixel(0, 10));     // frame: the 2 pixels just inside the edge
+        Assert.Equal(Color.Black, canvas.GetPixel(10, 1));
+        Assert.Equal(0f, canvas.GetPixel(3, 10).A);
+        Assert.True(canvas.GetPixel(14, 9).A > 0.4f);           // on the ring
+        Assert.Equal(0f, canvas.GetPixel(10, 10).A);            // its centre stays empty
+    }
+
+    [Fact]
     public void A_half_covering_colour_blends_over_what_is_there()
     {
         var canvas = new SpriteCanvas(4, 4).Clear(Color.White).FillRect(0, 0, 2, 4, new Color(0, 0, 0, 0.5f));

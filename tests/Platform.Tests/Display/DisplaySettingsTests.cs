@@ -1,0 +1,163 @@
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Display;
+using OutpostStrike.Platform.Hosting;
+
+namespace OutpostStrike.Platform.Tests.Display;
+
+public sealed class DisplaySettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("outpost-display-").FullName;
+    private readonly MemoryLogSink lines = new();
+    private readonly Log log;
+
+    public DisplaySettingsTests() => log = new Log().AddSink(lines);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private DisplaySettings Open(HeadlessDisplayDevice device) => new(device, folder, log);
+
+    [Fact]
+    public void TheModesOnOfferAreTheDevicesAndTheCommonOnesUpToTheMonitorSmallestFirst()
+    {
+        var device = new HeadlessDisplayDevice(
+            monitor: new Resolution(1600, 900, 60),
+            modes: [new(1280, 720, 75), new(1280, 720, 60), new(1920, 1080, 60), new(1152, 864, 60)]);
+
+        var modes = Open(device).Resolutions;
+
+        Assert.Contains(new Resolution(1152, 864, 60), modes);
+        Assert.Contains(new Resolution(1280, 720, 75), modes);
+        Assert.Contains(new Resolution(800, 600, 60), modes);
+        Assert.Contains(new Resolution(1600, 900, 60), modes);
+        Assert.DoesNotContain(modes, m => m.Width > 1600 || m.Height > 900);
+        Assert.Equal(modes.Count, modes.Distinct().Count());
+        Assert.Equal(modes.OrderBy(m => m.Width).ThenBy(m => m.Height).ThenBy(m => m.RefreshRate), modes);
+        Assert.Equal(2, modes.Count(m => m is { Width: 1280, Height: 720 }));
+    }
+
+    [Fact]
+    public void SetResolutionAppliesAtOnceAndFullScreenKeepsTheChosenSize()
+    {
+        var device = new HeadlessDisplayDevice();
+        var display = Open(device);
+
+        display.SetResolution(1024, 768, fullScreen: false);
+        Assert.Equal(new Resolution(1024, 768, 60), display.Current);
+        display.FullScreen = true;
+
+        Assert.True(display.FullScreen);
+        Assert.Equal(1024, display.Current.Width);
+        Assert.Equal(768, display.Current.Height);
+        Assert.Equal(2, device.ModeChanges);
+    }
+
+    [Theory]
+    [InlineData(0, 600)]
+    [InlineData(800, -1)]
+    public void ANonsenseResolutionChangesNothing(int width, int height)
+    {
+        var device = new HeadlessDisplayDevice();
+        var display = Open(device);
+
+        display.SetResolution(width, height, true);
+
+        Assert.Equal(0, device.ModeChanges);
+        Assert.False(display.FullScreen);
+        Assert.True(lines.Contains("is not a resolution"));
+    }
+
+    [Fact]
+    public void EachQualityLevelIsAppliedAtOnceAndCostsMoreThanTheOneBelow()
+    {
+        var device = new HeadlessDisplayDevice();
+        var display = Open(device);
+        Assert.Equal(["Low", "Medium", "High", "Ultra"], display.QualityNames);
+
+        QualityProfile? previous = null;
+        for (int level = 0; level < display.QualityNames.Length; level++)
+        {
+            display.SetQualityLevel(level);
+            var q = display.Quality;
+            Assert.Equal(level, display.QualityLevel);
+            Assert.Same(q, device.AppliedQuality);
+            if (previous != null)
+            {
+                Assert.True(q.RenderScale >= previous.RenderScale && q.FogDistanceScale >= previous.FogDistanceScale && q.ParticleBudget >= previous.ParticleBudget);
+                Assert.True(q.RenderScale > previous.RenderScale || q.FogDistanceScale > previous.FogDistanceScale || q.ParticleBudget > previous.ParticleBudget);
+            }
+            previous = q;
+        }
+        Assert.Equal(0.25f, display.QualityLevels[0].ParticleBudget);
+        Assert.Equal(1f, display.QualityLevels[^1].ParticleBudget);
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(9, 3)]
+    public void AQualityIndexOutsideTheLevelsTakesTheNearest(int index, int expected)
+    {
+        var display = Open(new HeadlessDisplayDevice());
+
+        display.SetQualityLevel(index);
+
+        Assert.Equal(expected, display.QualityLevel);
+        Assert.True(lines.Contains($"there is no quality level {index}"));
+    }
+
+    [Fact]
+    public void TheSettingsSurviveARestart()
+    {
+        using (var first = new HeadlessGame(dataFolder: folder))
+        {
+            first.Engine.Display.SetResolution(1600, 900, fullScreen: true);
+            first.Engine.Display.SetQualityLevel(0);
+        }
+
+        using var second = new HeadlessGame(dataFolder: folder);
+        var display = second.Engine.Display;
+
+        Assert.Equal(1600, display.Current.Width);
+        Assert.Equal(900, display.Current.Height);
+        Assert.True(display.FullScreen);
+        Assert.Equal(0, display.QualityLevel);
+        Assert.True(File.Exists(Path.Combine(folder, DisplaySettings.FileName)));
+    }
+
+    [Fact]
+    public void AFirstRunAppliesTheDefaultLevelAndKeepsTheWindowAsItIs()
+    {
+        var device = new HeadlessDisplayDevice();
+        var display = Open(device);
+
+        Assert.Equal(2, display.QualityLevel);
+        Assert.Same(display.Quality, device.AppliedQuality);
+        Assert.Equal(0, device.ModeChanges);
+        Assert.False(File.Exists(Path.Combine(folder, DisplaySettings.FileName)));
+    }
+
+    [Fact]
+    public void ASavedSizeLargerThanTheMonitorIsNotApplied()
+    {
+        Open(new HeadlessDisplayDevice(monitor: new Resolution(2560, 1440, 60))).SetResolution(2560, 1440, false);
+
+        var small = new HeadlessDisplayDevice(monitor: new Resolution(1920, 1080, 60));
+        var display = Open(small);
+
+        Assert.Equal(0, small.ModeChanges);
+        Assert.Equal(1280, display.Current.Width);
+        Assert.True(lines.Contains("does not fit the monitor"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void AnUnreadableFileMeansTheDefaults(string content)
+    {
+        File.WriteAllText(Path.Combine(folder, DisplaySettings.FileName), content);
+
+        var display = Open(new HeadlessDisplayDevice());
+
+        Assert.Equal(2, display.QualityLevel);
+        Assert.True(lines.Contains("could not be read"));
+    }
+}
