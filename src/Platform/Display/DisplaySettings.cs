@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Platform.Display;
 
@@ -27,16 +28,16 @@ public sealed class DisplaySettings
     private int chosenWidth;
     private int chosenHeight;
 
-    /// <param name="dataFolder">Where display.json lives; null keeps nothing between runs.</param>
+    /// <param name="folder">Where display.json lives; null keeps nothing between runs.</param>
     /// <param name="levels">The quality levels from cheapest to finest; null gives <see cref="QualityProfile.Defaults"/>.</param>
     /// <param name="defaultLevel">The level of a first run.</param>
-    public DisplaySettings(IDisplayDevice device, string? dataFolder, Log log, IReadOnlyList<QualityProfile>? levels = null, int defaultLevel = 2)
+    public DisplaySettings(IDisplayDevice device, DataFolder? folder, Log log, IReadOnlyList<QualityProfile>? levels = null, int defaultLevel = 2)
     {
         this.device = device;
         this.log = log;
         this.levels = (levels ?? QualityProfile.Defaults()).ToArray();
         if (this.levels.Length == 0) throw new ArgumentException("There must be at least one quality level.", nameof(levels));
-        file = new DisplaySettingsFile(dataFolder == null ? null : Path.Combine(dataFolder, FileName), log);
+        file = new DisplaySettingsFile(folder, log);
         resolutions = OfferedModes(device);
         quality = Math.Clamp(defaultLevel, 0, this.levels.Length - 1);
         chosenWidth = device.Current.Width;

@@ -1,54 +1,39 @@
-using System.Text.Json;
 using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Platform.Display;
 
-/// <summary>Reads and writes display.json; a missing or unreadable file means the defaults.</summary>
+/// <summary>Reads and writes display.json in the data folder; a missing or unreadable file means the defaults.</summary>
 internal sealed class DisplaySettingsFile
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, IndentSize = 4, NewLine = "\n" };
-
-    private readonly string? path;
+    private readonly GameFiles? files;
     private readonly Log log;
 
-    public DisplaySettingsFile(string? path, Log log)
+    /// <param name="folder">Null, or a folder that cannot be written, keeps nothing between runs.</param>
+    public DisplaySettingsFile(DataFolder? folder, Log log)
     {
-        this.path = path;
+        files = folder is { IsWritable: true } ? new GameFiles(folder) : null;
         this.log = log;
     }
 
     public DisplayRecord? Load()
     {
-        if (path == null || !File.Exists(path)) return null;
-        try
-        {
-            return JsonSerializer.Deserialize<DisplayRecord>(File.ReadAllText(path), Json);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Display settings '{path}' could not be read ({e.Message}); using the defaults.");
-            return null;
-        }
+        if (files == null || !files.TryReadAllText(DisplaySettings.FileName, out var text)) return null;
+        var record = JsonRecord.Deserialize<DisplayRecord>(text);
+        if (record == null) log.Warn($"Display settings in '{DisplaySettings.FileName}' could not be read; using the defaults.");
+        return record;
     }
 
     public void Save(DisplayRecord record)
     {
-        if (path == null) return;
+        if (files == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Through a temporary file and a rename: a crash never leaves a torn file.
-            var temporary = path + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, record, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            files.WriteAllText(DisplaySettings.FileName, JsonRecord.Serialize(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"Display settings could not be saved to '{path}': {e.Message}");
+            log.Warn($"Display settings could not be saved: {e.Message}");
         }
     }
 }

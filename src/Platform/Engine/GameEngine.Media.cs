@@ -10,13 +10,13 @@ public sealed partial class GameEngine
     private IAudioOutput? audioOutput;
 
     /// <summary>Display modes, resolution, full screen and quality; headless until the backend gives its device.</summary>
-    public DisplaySettings Display => display ??= new DisplaySettings(new HeadlessDisplayDevice(), Options.DataFolder, Log);
+    public DisplaySettings Display => display ??= new DisplaySettings(new HeadlessDisplayDevice(), DataFolder, Log);
 
     /// <summary>Gives the display settings the backend's device; call once, before anything reads <see cref="Display"/>.</summary>
     public DisplaySettings UseDisplayDevice(IDisplayDevice device, IReadOnlyList<QualityProfile>? levels = null)
     {
         if (display != null) throw new InvalidOperationException("The display settings are already in use; give the device before the first frame.");
-        return display = new DisplaySettings(device, Options.DataFolder, Log, levels);
+        return display = new DisplaySettings(device, DataFolder, Log, levels);
     }
 
     /// <summary>The audio sources' system; silent until the backend gives its output.</summary>

@@ -117,7 +117,12 @@ public sealed class SceneLoader : EngineSystem
             load.BeginReading(onWorker: false);
             load.TryFinishReading();
             load.Builder.RunToEnd();
-            if (!Refused(load)) Swap(load);
+            if (!Refused(load))
+            {
+                Swap(load);
+                // One swap a frame: a scene is never replaced before it has run a frame.
+                return;
+            }
         }
         if (queue.Count > 0) Advance(queue.Peek());
     }

@@ -1,6 +1,7 @@
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Platform.Tests.Display;
 
@@ -14,7 +15,7 @@ public sealed class DisplaySettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private DisplaySettings Open(HeadlessDisplayDevice device) => new(device, folder, log);
+    private DisplaySettings Open(HeadlessDisplayDevice device) => new(device, DataFolder.Open(folder, log), log);
 
     [Fact]
     public void TheModesOnOfferAreTheDevicesAndTheCommonOnesUpToTheMonitorSmallestFirst()
