@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Physics;
 
 namespace OutpostStrike.App.Tests;
 
@@ -80,6 +81,29 @@ public sealed class WindowTests : IDisposable
         Assert.True(Screenshot.Luma(aside) > 120, $"the wall fills the main camera's view: {aside}");
         if (weaponCameraActive) Assert.True(Screenshot.Luma(centre) < 40, $"the gun behind the wall shows in front of it: {centre}");
         else Assert.True(Screenshot.Luma(centre) > 120, $"with its camera inactive the gun is not drawn: {centre}");
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void F3_shows_the_collider_outlines_which_are_off_by_default(bool pressF3, bool outlined)
+    {
+        var shotPath = Run(engine =>
+        {
+            TestScenes.SkyGroundCube(engine);
+            engine.FindByPath("Cube")!.AddComponent<BoxCollider>().Size = Vector3.One * TestScenes.CubeSize;
+        }, frames: 4, script: pressF3 ? "0 key F3" : null);
+        using var shot = new Screenshot(shotPath);
+        int outline = 0;
+        for (int y = 0; y < shot.Height; y += 2)
+        {
+            for (int x = 0; x < shot.Width; x += 2)
+            {
+                var c = shot.At(x, y);
+                if (c.R > 230 && c.G is > 200 and < 240 && c.B < 70) outline++;
+            }
+        }
+        Assert.Equal(outlined, outline > 30);
     }
 
     [Fact]

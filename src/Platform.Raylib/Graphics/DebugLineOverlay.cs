@@ -9,15 +9,15 @@ using Raylib_cs;
 namespace OutpostStrike.Platform.Raylib.Graphics;
 
 /// <summary>
-/// F3 shows and hides the collider outlines (green) and the navigation mesh with the agents' paths
-/// (blue), drawn in the main camera's pass. Off by default; nothing is collected while it is off.
+/// F3 shows and hides the collider outlines (yellow) and the navigation mesh with the agents' paths
+/// (cyan), drawn over everything in the main camera's pass. Off by default; nothing is collected while it is off.
 /// </summary>
 internal sealed class DebugLineOverlay : IWorldOverlay
 {
     public const Key ToggleKey = Key.F3;
 
-    private static readonly RlColor PhysicsColor = new(60, 230, 90, 255);
-    private static readonly RlColor NavigationColor = new(70, 140, 255, 255);
+    private static readonly RlColor PhysicsColor = new(255, 220, 40, 255);
+    private static readonly RlColor NavigationColor = new(40, 220, 255, 255);
 
     private readonly GameEngine engine;
     private readonly List<(Vector3 A, Vector3 B)> lines = new();
@@ -33,6 +33,9 @@ internal sealed class DebugLineOverlay : IWorldOverlay
         if (pass.Camera != main) return;
         if (engine.GetSystem<InputSystem>() is { } input && input.State.GetKeyDown(ToggleKey)) Visible = !Visible;
         if (!Visible) return;
+        // Outlines lie on the surfaces they outline: drawn without the depth test they neither flicker nor hide.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         if (engine.GetSystem<PhysicsWorld>() is { } physics)
         {
             lines.Clear();
@@ -45,6 +48,8 @@ internal sealed class DebugLineOverlay : IWorldOverlay
             navigation.CollectDebugLines(lines);
             DrawLines(NavigationColor);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void DrawLines(RlColor color)

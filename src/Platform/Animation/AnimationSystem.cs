@@ -11,17 +11,6 @@ public sealed class AnimationSystem : EngineSystem
 
     public AnimationSystem(GameEngine engine) : base(engine) { }
 
-    /// <summary>Animators that are enabled on active objects.</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var a in animators) if (a != null) n++;
-            return n;
-        }
-    }
-
     internal void Register(Animator animator)
     {
         if (!animators.Contains(animator)) animators.Add(animator);

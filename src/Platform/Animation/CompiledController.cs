@@ -11,11 +11,10 @@ internal sealed class CompiledController
     public required CompiledState[] States { get; init; }
 }
 
-internal readonly record struct CompiledParameter(string Name, AnimatorParameterType Type, float Default);
+internal readonly record struct CompiledParameter(AnimatorParameterType Type, float Default);
 
 internal sealed class CompiledLayer
 {
-    public required string Name { get; init; }
     public required CompiledState[] States { get; init; }
     public required Dictionary<string, int> StateIndex { get; init; }
     public required int DefaultState { get; init; }

@@ -51,7 +51,7 @@ internal static class ControllerCompiler
                 AnimatorParameterType.Bool => p.DefaultBool ? 1f : 0f,
                 _ => 0f,
             };
-            list[i] = new CompiledParameter(p.Name, p.Type, start);
+            list[i] = new CompiledParameter(p.Type, start);
         }
         return new ParameterTable(list, index);
     }
@@ -158,7 +158,7 @@ internal static class ControllerCompiler
             problems.Add($"{where}: default state '{layer.DefaultState}' is not one of its states");
             defaultState = 0;
         }
-        return new CompiledLayer { Name = layer.Name, States = states, StateIndex = stateIndex, DefaultState = defaultState, AnyState = anyState };
+        return new CompiledLayer { States = states, StateIndex = stateIndex, DefaultState = defaultState, AnyState = anyState };
     }
 
     private static Type[] ResolveHooks(AnimatorState state, string where, List<string> problems)

@@ -21,6 +21,7 @@ public sealed class AudioSource : Component
     /// <summary>Music follows the audio system's music volume.</summary>
     public bool Music;
 
+    private AudioSystem? audio;
     private SoundClip? sound;
     private bool soundLoops;
     private float soundScale = 1f;
@@ -45,7 +46,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    private double Elapsed => Engine.Audio.Now - startedAt;
+    private double Elapsed => audio!.Now - startedAt;
 
     /// <summary>Plays <see cref="Clip"/> from its beginning, looping if <see cref="Loop"/> is set, replacing whatever played.</summary>
     public void Play()
@@ -63,24 +64,25 @@ public sealed class AudioSource : Component
     {
         if (sound == null) return;
         sound = null;
-        Engine.Audio.Output.Stop(voice);
+        audio!.Output.Stop(voice);
     }
 
     protected override void OnEnable()
     {
-        Engine.Audio.Register(this);
+        audio = Engine.Audio;
+        audio.Register(this);
         if (PlayOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
         Stop();
-        Engine.GetSystem<AudioSystem>()?.Unregister(this);
+        audio?.Unregister(this);
     }
 
     protected override void OnDestroy()
     {
-        if (voice >= 0) Engine.GetSystem<AudioSystem>()?.Output.Release(voice);
+        if (voice >= 0) audio?.Output.Release(voice);
     }
 
     private void Start(SoundClip clip, bool loop, float scale)
@@ -91,34 +93,34 @@ public sealed class AudioSource : Component
             warnedInactive = true;
             return;
         }
-        var audio = Engine.Audio;
-        if (voice < 0) voice = audio.NewVoice();
+        if (voice < 0) voice = audio!.NewVoice();
         sound = clip;
         soundLoops = loop && clip.Length > 0;
         soundScale = scale;
-        startedAt = audio.Now;
-        sentVolume = HeardVolume(audio);
+        startedAt = audio!.Now;
+        sentVolume = HeardVolume();
         audio.Output.Play(voice, clip, sentVolume, soundLoops);
     }
 
     /// <summary>Ends a sound that has played out and passes a changed volume on to the output.</summary>
-    internal void Sync(AudioSystem audio)
+    internal void Sync()
     {
         if (sound == null) return;
         if (!IsPlaying)
         {
             sound = null;
-            audio.Output.Stop(voice);
+            audio!.Output.Stop(voice);
             return;
         }
-        float volume = HeardVolume(audio);
+        float volume = HeardVolume();
         if (volume == sentVolume) return;
         sentVolume = volume;
-        audio.Output.SetVolume(voice, volume);
+        audio!.Output.SetVolume(voice, volume);
     }
 
-    private float HeardVolume(AudioSystem audio)
+    private float HeardVolume()
     {
+        var audio = this.audio!;
         if (Mute || audio.Muted) return 0f;
         float volume = AudioSystem.Volume01(Volume) * soundScale * audio.MasterVolume;
         return Music ? volume * audio.MusicVolume : volume;

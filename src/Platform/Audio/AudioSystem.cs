@@ -57,7 +57,7 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void EndFrame()
     {
-        for (int i = 0; i < sources.Count; i++) sources[i].Sync(this);
+        for (int i = 0; i < sources.Count; i++) sources[i].Sync();
         Output.Update();
     }
 }

@@ -127,8 +127,13 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ATriggerIsConsumedByTheTransitionThatTakesIt()
+    public void ATriggerIsConsumedByTheTransitionThatTakesItOrByAReset()
     {
+        animator.SetTrigger("jump");
+        animator.ResetTrigger("jump");
+        game.RunFrame();
+        Assert.Equal("idle", animator.CurrentState);
+
         animator.SetTrigger("jump");
         game.RunFrame();
         Assert.Equal("jumping", animator.CurrentState);
