@@ -7,9 +7,3 @@ internal interface IWorldOverlay
 {
     void Draw(RenderFrame frame, CameraPass pass, in Raylib_cs.Camera3D camera);
 }
-
-/// <summary>Something drawn over the finished 3D image at full window resolution (the UI).</summary>
-internal interface IScreenOverlay
-{
-    void Draw(int width, int height);
-}

@@ -50,9 +50,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int TargetWidth => Math.Max(1, (int)(Rl.GetScreenWidth() * renderScale));
     public int TargetHeight => Math.Max(1, (int)(Rl.GetScreenHeight() * renderScale));
 
-    /// <summary>Mesh draw calls of the last frame.</summary>
-    public int LastDrawCalls { get; private set; }
-
     internal void AddOverlay(IWorldOverlay overlay) => worldOverlays.Add(overlay);
     internal void AddOverlay(IScreenOverlay overlay) => screenOverlays.Add(overlay);
 
@@ -117,7 +114,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             foreach (var overlay in worldOverlays) overlay.Draw(frame, pass, camera);
             Rl.EndMode3D();
         }
-        LastDrawCalls = drawCalls;
         frame.Stats.DrawCalls = drawCalls;
     }
 

@@ -17,7 +17,7 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>The texture of an image asset, uploaded on first use and kept while the asset lives.</summary>
+    /// <summary>The texture of an image asset (a sprite), uploaded on its first use and kept for the run.</summary>
     public Texture2D Get(object owner, ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (byOwner.TryGetValue(owner, out var texture)) return texture;

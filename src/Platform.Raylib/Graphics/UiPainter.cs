@@ -27,8 +27,6 @@ internal sealed class UiPainter : IScreenOverlay, IDisposable
         this.font = font;
     }
 
-    public int CachedTexts => texts.Count;
-
     public void Draw(int width, int height)
     {
         texts.EndFrame();

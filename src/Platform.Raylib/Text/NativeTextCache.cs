@@ -22,8 +22,6 @@ internal sealed unsafe class NativeTextCache : IDisposable
         public long LastUsed;
     }
 
-    public int Count => entries.Count;
-
     public sbyte* Get(string text)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, text, out bool exists);

@@ -19,11 +19,10 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     private readonly int fallbackGlyph;
     private readonly bool owned;
 
-    private UiFont(Font font, bool owned, string description)
+    private UiFont(Font font, bool owned)
     {
         Font = font;
         this.owned = owned;
-        Description = description;
         advances = new float[font.GlyphCount];
         unsafe
         {
@@ -40,7 +39,6 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     }
 
     public Font Font { get; }
-    public string Description { get; }
     public float SpacingPerPixel { get; }
 
     /// <summary>Loads the system font, or falls back to raylib's (logging why). Needs an open window.</summary>
@@ -62,13 +60,13 @@ public sealed class UiFont : ITextMeasurer, IDisposable
                     font.Texture = texture;
                     Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     log.Info($"UI font: {path} ({font.GlyphCount} glyphs).");
-                    return new UiFont(font, owned: true, path);
+                    return new UiFont(font, owned: true);
                 }
                 problem = $"raylib could not load '{path}'";
             }
         }
         log.Warn($"No UI font ({problem}); using raylib's built-in font, which lacks some Turkish letters.");
-        return new UiFont(Rl.GetFontDefault(), owned: false, "raylib built-in font");
+        return new UiFont(Rl.GetFontDefault(), owned: false);
     }
 
     /// <summary>The characters of <see cref="FontGlyphs"/> the font file has no glyph for ("" when it has all).</summary>

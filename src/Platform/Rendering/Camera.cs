@@ -1,4 +1,3 @@
-using System.Numerics;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Rendering;
@@ -26,17 +25,6 @@ public sealed class Camera : Component
 
     /// <summary>True when objects on <paramref name="layer"/> are drawn by this camera.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
-
-    /// <summary>World to view space (right-handed, looking along −Z).</summary>
-    public Matrix4x4 ViewMatrix
-    {
-        get
-        {
-            var t = Transform;
-            var position = t.Position;
-            return Matrix4x4.CreateLookAt(position, position + t.Forward, t.Up);
-        }
-    }
 
     /// <summary>The view frustum for a target of the given width over height.</summary>
     public Frustum GetFrustum(float aspect) => Frustum.FromCamera(Transform.Position, Transform.Rotation, FieldOfView, aspect, NearClip, FarClip);

@@ -66,13 +66,4 @@ public sealed record MeshRecipe
         PrimitiveShape.Sphere => Size,
         _ => new Vector3(Size.X * 0.5f, 0, Size.Z * 0.5f),
     };
-
-    public override string ToString() => Shape switch
-    {
-        PrimitiveShape.Box => $"box {Size.X}x{Size.Y}x{Size.Z}",
-        PrimitiveShape.Cylinder => $"cylinder r{Size.X} h{Size.Y} s{Segments}",
-        PrimitiveShape.Sphere => $"sphere r{Size.X} {Rings}x{Segments}",
-        PrimitiveShape.Capsule => $"capsule r{Size.X} h{Size.Y} s{Segments}",
-        _ => $"plane {Size.X}x{Size.Z} {Segments}x{Rings}",
-    };
 }
