@@ -24,7 +24,7 @@ namespace OutpostStrike.Bench;
 public sealed class RenderBenchmark : IBenchmark
 {
     private const int Renderers = 500;
-    private const int Rounds = 400;
+    private const int Rounds = 300;
     private const int AllocationFrames = 200;
     private const float FieldRadius = 15f;
     private const float OrbitRadius = 42f;

@@ -17,6 +17,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly GameEngine engine;
     private readonly RaylibWindow window;
+    private readonly RaylibRenderer renderer;
     private readonly IAudioOutput audio;
     private readonly UiFont font;
     private readonly UiPainter ui;
@@ -26,24 +27,31 @@ public sealed class RaylibHost : IDisposable
     {
         this.engine = engine;
         window = new RaylibWindow(options, engine.Log);
-        Renderer = new RaylibRenderer(engine.Log);
-        Renderer.AddOverlay(new ParticleOverlay(engine, Renderer.Textures));
-        Renderer.AddOverlay(new DebugLineOverlay(engine));
-        font = UiFont.Load(engine.Log);
-        engine.Ui.TextMeasurer = font;
-        ui = new UiPainter(engine, Renderer.Textures, font);
-        Renderer.AddOverlay(ui);
-        engine.Rendering.Renderer = Renderer;
-        engine.UseDisplayDevice(new RaylibDisplayDevice(Renderer));
-        audio = RaylibAudioOutput.Open();
-        engine.UseAudioOutput(audio);
-        // Created now so that a machine without sound says so once at start.
-        _ = engine.Audio;
-        engine.UseInputDevice(new RaylibInputDevice());
-        engine.InputSystem.FocusChanged += OnFocusChanged;
+        try
+        {
+            renderer = new RaylibRenderer(engine.Log);
+            renderer.AddOverlay(new ParticleOverlay(engine, renderer.Textures));
+            renderer.AddOverlay(new DebugLineOverlay(engine));
+            font = UiFont.Load(engine.Log);
+            engine.Ui.TextMeasurer = font;
+            ui = new UiPainter(engine, renderer.Textures, font);
+            renderer.AddOverlay(ui);
+            engine.Rendering.Renderer = renderer;
+            engine.UseDisplayDevice(new RaylibDisplayDevice(renderer));
+            audio = RaylibAudioOutput.Open();
+            engine.UseAudioOutput(audio);
+            // Created now so that a machine without sound says so once at start.
+            _ = engine.Audio;
+            engine.UseInputDevice(new RaylibInputDevice());
+            engine.InputSystem.FocusChanged += OnFocusChanged;
+        }
+        catch
+        {
+            // Only one window per process: never leave a half-made one open.
+            window.Dispose();
+            throw;
+        }
     }
-
-    public RaylibRenderer Renderer { get; }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -72,8 +80,8 @@ public sealed class RaylibHost : IDisposable
         if (screenshotPath != null)
         {
             // The last frame's buffer is gone after the swap: draw the same frame once more and keep it.
-            Renderer.RequestScreenshot(screenshotPath);
-            Renderer.Present(engine.Rendering.Frame);
+            renderer.RequestScreenshot(screenshotPath);
+            renderer.Present(engine.Rendering.Frame);
         }
         engine.Shutdown();
     }
@@ -90,7 +98,7 @@ public sealed class RaylibHost : IDisposable
     {
         engine.InputSystem.FocusChanged -= OnFocusChanged;
         engine.Rendering.Renderer = null;
-        Renderer.Dispose();
+        renderer.Dispose();
         ui.Dispose();
         font.Dispose();
         (audio as IDisposable)?.Dispose();

@@ -41,10 +41,16 @@ public sealed class WindowTests : IDisposable
         return new Vector2((clip.X / clip.W * 0.5f + 0.5f) * TestScenes.Width, (0.5f - clip.Y / clip.W * 0.5f) * TestScenes.Height);
     }
 
-    [Fact]
-    public void The_screenshot_shows_the_sky_above_the_lit_ground_and_a_cube_shaded_face_by_face()
+    [Theory]
+    [InlineData(2)] // full resolution
+    [InlineData(0)] // the lowest quality draws the 3D image at half resolution and stretches it
+    public void The_screenshot_shows_the_sky_above_the_lit_ground_and_a_cube_shaded_face_by_face(int qualityLevel)
     {
-        using var shot = new Screenshot(Run(TestScenes.SkyGroundCube, frames: 3));
+        using var shot = new Screenshot(Run(engine =>
+        {
+            engine.Display.SetQualityLevel(qualityLevel);
+            TestScenes.SkyGroundCube(engine);
+        }, frames: 3));
         Assert.Equal((TestScenes.Width, TestScenes.Height), (shot.Width, shot.Height));
 
         var sky = shot.At(TestScenes.Width / 2, 10);
@@ -104,6 +110,20 @@ public sealed class WindowTests : IDisposable
             }
         }
         Assert.Equal(outlined, outline > 30);
+    }
+
+    [Fact]
+    public void Switching_the_resolution_resizes_the_window_and_is_remembered_for_the_next_run()
+    {
+        using var shot = new Screenshot(Run(engine =>
+        {
+            TestScenes.SkyGroundCube(engine);
+            engine.Display.SetResolution(960, 540, fullScreen: false);
+        }, frames: 3));
+        Assert.Equal((960, 540), (shot.Width, shot.Height));
+        var saved = File.ReadAllText(Path.Combine(folder, "data", OutpostStrike.Platform.Display.DisplaySettings.FileName));
+        Assert.Contains("960", saved);
+        Assert.Contains("540", saved);
     }
 
     [Fact]

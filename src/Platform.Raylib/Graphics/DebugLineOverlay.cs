@@ -21,6 +21,7 @@ internal sealed class DebugLineOverlay : IWorldOverlay
 
     private readonly GameEngine engine;
     private readonly List<(Vector3 A, Vector3 B)> lines = new();
+    private long toggledInFrame = -1;
 
     public DebugLineOverlay(GameEngine engine) => this.engine = engine;
 
@@ -31,7 +32,12 @@ internal sealed class DebugLineOverlay : IWorldOverlay
         // Once per frame: only in the main camera's pass (or the first pass when none is tagged).
         var main = engine.MainCamera ?? frame.Passes[0].Camera;
         if (pass.Camera != main) return;
-        if (engine.GetSystem<InputSystem>() is { } input && input.State.GetKeyDown(ToggleKey)) Visible = !Visible;
+        // A frame drawn twice (the final screenshot) must not toggle twice.
+        if (engine.GetSystem<InputSystem>() is { } input && input.State.GetKeyDown(ToggleKey) && toggledInFrame != engine.Clock.FrameCount)
+        {
+            toggledInFrame = engine.Clock.FrameCount;
+            Visible = !Visible;
+        }
         if (!Visible) return;
         // Outlines lie on the surfaces they outline: drawn without the depth test they neither flicker nor hide.
         Rlgl.DrawRenderBatchActive();

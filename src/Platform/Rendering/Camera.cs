@@ -26,9 +26,6 @@ public sealed class Camera : Component
     /// <summary>True when objects on <paramref name="layer"/> are drawn by this camera.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>The view frustum for a target of the given width over height.</summary>
-    public Frustum GetFrustum(float aspect) => Frustum.FromCamera(Transform.Position, Transform.Rotation, FieldOfView, aspect, NearClip, FarClip);
-
     protected override void OnEnable() => Engine.Rendering.AddCamera(this);
 
     protected override void OnDisable() => Engine.Rendering.RemoveCamera(this);

@@ -21,7 +21,7 @@ public readonly struct Frustum
     /// <summary>The volume seen from <paramref name="position"/> looking along the rotation's −Z.</summary>
     public static Frustum FromCamera(Vector3 position, Quaternion rotation, float fieldOfViewDegrees, float aspect, float nearClip, float farClip)
     {
-        float tanV = MathF.Tan(Math.Clamp(fieldOfViewDegrees, 0.01f, 179f) * (MathF.PI / 360f));
+        float tanV = MathF.Tan(fieldOfViewDegrees * (MathF.PI / 360f));
         float tanH = tanV * aspect;
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         return new Frustum(

@@ -48,8 +48,7 @@ public sealed class RenderFrame
         {
             var camera = cameras[c];
             var pass = RentPass();
-            pass.Capture(camera);
-            var frustum = camera.GetFrustum(aspect);
+            var frustum = pass.Capture(camera, aspect);
             int first = instanceCount;
             for (int r = 0; r < renderers.Count; r++)
             {

@@ -27,13 +27,10 @@ public sealed class RenderSystem : EngineSystem
     public IRenderer? Renderer { get; set; }
 
     /// <summary>Target size used when there is no renderer (headless), for the cameras' aspect.</summary>
-    public int HeadlessWidth { get; set; } = 1280;
-    public int HeadlessHeight { get; set; } = 720;
+    public const int HeadlessWidth = 1280;
+    public const int HeadlessHeight = 720;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
-
-    /// <summary>Enabled cameras whose objects are active, in the order they were enabled.</summary>
-    public IReadOnlyList<Camera> Cameras => cameras;
 
     /// <summary>The enabled camera tagged "MainCamera" with the lowest depth (the first of equals), or null.</summary>
     public Camera? MainCamera

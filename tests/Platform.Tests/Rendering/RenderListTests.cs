@@ -212,6 +212,27 @@ public sealed class RenderListTests
         Assert.Equal(new[] { weapon }, game.Engine.Rendering.Frame.Passes.Select(p => p.Camera));
     }
 
+    [Theory]
+    [InlineData(0f, 100f, 60f)]
+    [InlineData(-1f, 100f, float.NaN)]
+    [InlineData(float.NaN, float.PositiveInfinity, 500f)]
+    public void Unusable_clip_planes_and_field_of_view_are_made_drawable(float near, float far, float fieldOfView)
+    {
+        using var game = new HeadlessGame();
+        var camera = AddCamera(game, "eye");
+        camera.NearClip = near;
+        camera.FarClip = far;
+        camera.FieldOfView = fieldOfView;
+        AddRenderer(game, new Vector3(0, 0, -10));
+
+        game.RunFrame();
+
+        var pass = game.Engine.Rendering.Frame.Passes[0];
+        Assert.True(pass.NearClip > 0 && pass.FarClip > pass.NearClip && float.IsFinite(pass.FarClip), $"near {pass.NearClip}, far {pass.FarClip}");
+        Assert.InRange(pass.FieldOfView, 1f, 179f);
+        Assert.Equal(1, pass.InstanceCount);
+    }
+
     [Fact]
     public void Renderers_draw_while_active_and_enabled_and_stop_when_destroyed()
     {
