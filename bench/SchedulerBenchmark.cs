@@ -6,7 +6,8 @@ namespace OutpostStrike.Bench;
 
 /// <summary>
 /// 10,000 frame ticks plus 10,000 live repeating calls per frame through the engine, against a plain loop
-/// of delegate calls doing the same work (one counter increment each).
+/// of delegate calls doing the same work: the same components' own tick and pay methods. A second baseline
+/// calls the same work on small packed counters, which shows what memory locality alone is worth.
 /// </summary>
 public sealed class SchedulerBenchmark : IBenchmark
 {
@@ -29,13 +30,15 @@ public sealed class SchedulerBenchmark : IBenchmark
         }
         engine.RunFrame(FrameDelta);
 
-        var plain = new Counter[Components];
         var calls = new Action[Components * 2];
+        var packed = new Action[Components * 2];
         for (int i = 0; i < Components; i++)
         {
-            var counter = plain[i] = new Counter();
-            calls[i] = counter.Tick;
-            calls[Components + i] = counter.Pay;
+            calls[i] = tickers[i].CountTick;
+            calls[Components + i] = tickers[i].CountPay;
+            var counter = new Counter();
+            packed[i] = counter.Tick;
+            packed[Components + i] = counter.Pay;
         }
 
         void Ours()
@@ -43,15 +46,16 @@ public sealed class SchedulerBenchmark : IBenchmark
             for (int f = 0; f < FramesPerRound; f++) engine.RunFrame(FrameDelta);
         }
 
-        void Baseline()
+        void Run(Action[] loop)
         {
             for (int f = 0; f < FramesPerRound; f++)
             {
-                for (int i = 0; i < calls.Length; i++) calls[i]();
+                for (int i = 0; i < loop.Length; i++) loop[i]();
             }
         }
 
-        var (ours, baseline) = Measure.Interleaved(Rounds, Ours, Baseline);
+        var (ours, baseline) = Measure.Interleaved(Rounds, Ours, () => Run(calls));
+        var (oursAgain, packedBaseline) = Measure.Interleaved(Rounds, Ours, () => Run(packed));
         long paysBefore = tickers[0].Pays;
         long bytes = Measure.AllocatedBytes(() =>
         {
@@ -64,6 +68,9 @@ public sealed class SchedulerBenchmark : IBenchmark
         output.Figure("engine_frame_us", oursFrame * 1e6);
         output.Figure("plain_loop_frame_us", baseFrame * 1e6);
         output.Figure("ratio", oursFrame / baseFrame);
+        var packedFrame = Measure.Median(packedBaseline) / FramesPerRound;
+        output.Figure("packed_counters_frame_us", packedFrame * 1e6);
+        output.Figure("ratio_vs_packed_counters", Measure.Median(oursAgain) / FramesPerRound / packedFrame);
         output.Figure("bytes_per_frame", bytes / 1000.0);
     }
 
@@ -85,5 +92,9 @@ public sealed class SchedulerBenchmark : IBenchmark
         protected override void Update() => Ticks++;
 
         private void Pay() => Pays++;
+
+        // What the baseline calls directly: the same work on the same objects.
+        public void CountTick() => Ticks++;
+        public void CountPay() => Pays++;
     }
 }

@@ -219,9 +219,10 @@ public sealed class Scheduler
     }
 
     // No protected region here: the queue guards a whole bucket and routes a fault to CallFaulted.
+    // Destroying a component cancels its calls, so Cancelled alone tells whether a call still runs.
     internal void Fire(ScheduledCall call)
     {
-        if (call.Cancelled || call.Owner.Destroyed) return;
+        if (call.Cancelled) return;
         call.Action(call.Owner);
         Reschedule(call);
     }
@@ -236,7 +237,7 @@ public sealed class Scheduler
 
     private void Reschedule(ScheduledCall call)
     {
-        if (call.Cancelled || call.Owner.Destroyed) return;
+        if (call.Cancelled) return;
         if (call.Period > 0)
         {
             call.Due += call.Period;

@@ -56,6 +56,14 @@ internal sealed class TimedQueue
         return bucket;
     }
 
+    private void RunRepeating(ScheduledCall call)
+    {
+        if (call.Cancelled) return;
+        call.Action(call.Owner);
+        if (call.Cancelled) return;
+        Enqueue(call, call.Due += call.Period);
+    }
+
     /// <summary>The earliest due time, if any entry is queued.</summary>
     public bool TryPeekDue(out double due)
     {
@@ -84,8 +92,10 @@ internal sealed class TimedQueue
             {
                 for (; i < bucket.Count; i++)
                 {
-                    queued--;
-                    bucket.Items[i].Entry.RunDue(scheduler);
+                    var entry = bucket.Items[i].Entry;
+                    // Repeating calls are the bulk of the queue: run them here without the virtual hops.
+                    if (entry is ScheduledCall { Period: > 0 } call) RunRepeating(call);
+                    else entry.RunDue(scheduler);
                 }
             }
             catch (Exception e)
@@ -94,6 +104,7 @@ internal sealed class TimedQueue
                 i++;
             }
         }
+        queued -= bucket.Count;
         order.Dequeue();
         byDue.Remove(bucket.Due);
         if (lastUsed == bucket) lastUsed = null;
