@@ -5,7 +5,6 @@ using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Window;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
-using Raylib_cs;
 using Camera = OutpostStrike.Platform.Rendering.Camera;
 using Color = OutpostStrike.Platform.Rendering.Color;
 using Material = OutpostStrike.Platform.Rendering.Material;
@@ -55,7 +54,7 @@ public sealed class RenderBenchmark : IBenchmark
         using var renderer = new RaylibRenderer(log);
         engine.Rendering.Renderer = renderer;
         var camera = BuildScene(engine);
-        var bare = new BareLoop(engine, renderer);
+        var bare = new BareLoop(engine, renderer, Place, Background);
 
         int oursFrame = 0, bareFrame = 0, perObjectFrame = 0;
         void Ours()
@@ -121,82 +120,5 @@ public sealed class RenderBenchmark : IBenchmark
         float angle = frame * (MathF.PI * 2 / 240);
         camera.Position = new Vector3(OrbitRadius * MathF.Cos(angle), OrbitHeight, OrbitRadius * MathF.Sin(angle));
         camera.LookAt(Vector3.Zero);
-    }
-
-    /// <summary>
-    /// The same scene drawn by hand with raylib: the renderer's own GPU meshes, materials and shader, the
-    /// objects' matrices prepared once, no scene graph, list, culling or sorting.
-    /// </summary>
-    private sealed class BareLoop
-    {
-        private readonly RaylibRenderer renderer;
-        private readonly Mesh[] batchMeshes;
-        private readonly Raylib_cs.Material[] batchMaterials;
-        private readonly Matrix4x4[][] batchWorlds;
-        private readonly Mesh[] objectMeshes;
-        private readonly Raylib_cs.Material[] objectMaterials;
-        private readonly Matrix4x4[][] objectWorlds;
-        private readonly EnvironmentSettings environment;
-        private readonly Transform path = new SceneObject("path").Transform;
-
-        public BareLoop(GameEngine engine, RaylibRenderer renderer)
-        {
-            this.renderer = renderer;
-            var assets = engine.Rendering.Assets;
-            var renderers = engine.Rendering.Renderers;
-            var pairs = new Dictionary<(int, int), List<Matrix4x4>>();
-            objectMeshes = new Mesh[renderers.Count];
-            objectMaterials = new Raylib_cs.Material[renderers.Count];
-            objectWorlds = new Matrix4x4[renderers.Count][];
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                int mesh = assets.MeshId(r.Mesh!), material = assets.MaterialId(r.Material!);
-                // raylib's matrices are the transpose of System.Numerics' layout.
-                var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-                objectMeshes[i] = renderer.MeshOf(mesh, assets);
-                objectMaterials[i] = renderer.MaterialOf(material, assets);
-                objectWorlds[i] = [world];
-                if (!pairs.TryGetValue((mesh, material), out var list)) pairs[(mesh, material)] = list = new List<Matrix4x4>();
-                list.Add(world);
-            }
-            var keys = pairs.Keys.ToArray();
-            batchMeshes = keys.Select(k => renderer.MeshOf(k.Item1, assets)).ToArray();
-            batchMaterials = keys.Select(k => renderer.MaterialOf(k.Item2, assets)).ToArray();
-            batchWorlds = keys.Select(k => pairs[k].ToArray()).ToArray();
-            environment = engine.Rendering.CurrentEnvironment();
-        }
-
-        public void DrawBatched(int frame)
-        {
-            Begin(frame);
-            for (int i = 0; i < batchWorlds.Length; i++) Raylib.DrawMeshInstanced(batchMeshes[i], batchMaterials[i], batchWorlds[i], batchWorlds[i].Length);
-            End();
-        }
-
-        public void DrawPerObject(int frame)
-        {
-            Begin(frame);
-            for (int i = 0; i < objectWorlds.Length; i++) Raylib.DrawMeshInstanced(objectMeshes[i], objectMaterials[i], objectWorlds[i], 1);
-            End();
-        }
-
-        private void Begin(int frame)
-        {
-            Place(path, frame);
-            var eye = path.Position;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Background);
-            Rlgl.SetClipPlanes(0.1, 1000);
-            Raylib.BeginMode3D(new Camera3D(eye, eye + path.Forward, path.Up, 60f, CameraProjection.Perspective));
-            renderer.Lit.SetTiling(Vector2.One);
-            renderer.Lit.SetFrame(environment, eye);
-        }
-
-        private static void End()
-        {
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
     }
 }

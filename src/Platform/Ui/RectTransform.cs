@@ -8,7 +8,8 @@ namespace OutpostStrike.Platform.Ui;
 /// reference area; <see cref="AnchoredPosition"/> is the pivot's offset from the pivot-weighted point of
 /// that area and <see cref="SizeDelta"/> what the element adds to the area's size, both in canvas units.
 /// With equal anchors the size delta is simply the element's width and height. An object without a
-/// rect transform fills its parent's rect. The transform's own scale and rotation do not apply to UI.
+/// rect transform fills its parent's rect. The transform's local scale (x and y) scales the laid-out rect
+/// about its pivot, so a bar can be filled by its horizontal scale; rotation does not apply to UI.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -53,7 +54,8 @@ public sealed class RectTransform : Component
     internal Rect Layout(in Rect parent, float scale)
     {
         var size = parent.Size * (AnchorMax - AnchorMin) + SizeDelta * scale;
-        size = Vector2.Max(size, Vector2.Zero);
+        var local = Transform.LocalScale;
+        size = Vector2.Max(size * new Vector2(local.X, local.Y), Vector2.Zero);
         var anchorPoint = parent.Min + parent.Size * Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
         var min = anchorPoint + AnchoredPosition * scale - size * Pivot;
         return new Rect(min.X, min.Y, size.X, size.Y);

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Numerics;
+using OutpostStrike.Game.Opponents;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Raylib.Graphics;
+using OutpostStrike.Platform.Raylib.Window;
+
+namespace OutpostStrike.Bench;
+
+/// <summary>
+/// Level 1 with 30 enemies in the fight, measured three ways in one run. In a 1280x720 window (the software
+/// rasterizer under Xvfb here): a whole frame of the game, drawn by the engine, against a bare raylib loop
+/// drawing the same meshes along the same camera path (<see cref="BareLoop"/>), frames alternating, and
+/// the frames per second that gives. Headless: what each enemy adds to a frame (the same level with 30
+/// enemies against it with none) against the bare cost of its work: one fire ray plus its share of path
+/// queries, planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800
+/// frames. Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- level`.
+/// </summary>
+public sealed class LevelBenchmark : IBenchmark
+{
+    private const int EnemyCount = 30;
+    private const int Rounds = 300;
+    private const int TickRounds = 400;
+    private const int AllocationFrames = 1800;
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    // The agents' own rule: a destination that moved less than this keeps the planned path.
+    private static readonly float RepathDistance = new NavMeshAgent().RepathDistance;
+
+    private static readonly Raylib_cs.Color Background = new(217, 207, 180, 255);
+
+    public string Name => "level";
+
+    public void Run(BenchOutput output)
+    {
+        var (enemyFrame, bareEnemy) = EnemyTickCost();
+        var noDisplay = RaylibWindow.MissingDisplay();
+        if (noDisplay != null) throw new InvalidOperationException(noDisplay);
+
+        using var session = new LevelSession(EnemyCount);
+        using var window = new RaylibWindow(new WindowOptions { Width = Width, Height = Height, VSync = false }, session.Engine.Log);
+        using var renderer = new RaylibRenderer(session.Engine.Log);
+        session.Engine.Rendering.Renderer = renderer;
+        session.Frame();
+        var bare = new BareLoop(session.Engine, renderer, session.PlaceEye, Background);
+
+        int bareFrame = session.PathFrame;
+        var (ours, baseline) = Measure.Interleaved(Rounds, session.Frame, () => bare.DrawBatched(bareFrame++));
+        long bytes = Measure.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < AllocationFrames; i++) session.Frame();
+        });
+        int engaged = 0;
+        foreach (var enemy in session.Enemies)
+        {
+            if (enemy.yurume || enemy.ates || enemy.reload) engaged++;
+        }
+
+        output.Figure("enemies", session.Enemies.Count);
+        output.Figure("enemies_engaged", engaged);
+        output.Figure("mesh_instances", bare.Instances);
+        output.Figure("ours_median_ms", Measure.Median(ours) * 1000);
+        output.Figure("bare_median_ms", Measure.Median(baseline) * 1000);
+        output.Figure("ratio_median", Measure.Median(ours) / Measure.Median(baseline));
+        output.Figure("ratio_p95", Measure.Percentile(ours, 0.95) / Measure.Percentile(baseline, 0.95));
+        output.Figure("fps", 1.0 / Measure.Median(ours), "0.#");
+        output.Figure("enemy_frame_us", enemyFrame * 1e6, "0.##");
+        output.Figure("enemy_bare_us", bareEnemy * 1e6, "0.##");
+        output.Figure("enemy_tick_ratio", enemyFrame / bareEnemy);
+        output.Figure("bytes_per_frame", (double)bytes / AllocationFrames, "0.##");
+    }
+
+    /// <summary>
+    /// Seconds each enemy adds to a headless frame, and the seconds of its bare work, both medians over
+    /// interleaved rounds of the level with its enemies, the level without them and the bare work.
+    /// </summary>
+    private static (double EnemyFrame, double Bare) EnemyTickCost()
+    {
+        using var fought = new LevelSession(EnemyCount);
+        using var empty = new LevelSession(0);
+        var bare = new BareEnemyWork(fought);
+        var withEnemies = new double[TickRounds];
+        var without = new double[TickRounds];
+        var work = new double[TickRounds];
+        var warmup = Stopwatch.StartNew();
+        while (warmup.Elapsed.TotalSeconds < 1.5)
+        {
+            fought.Frame();
+            empty.Frame();
+            bare.Run();
+        }
+        for (int i = 0; i < TickRounds; i++)
+        {
+            // Rotate the order so that no body always runs first after the others.
+            for (int k = 0; k < 3; k++)
+            {
+                switch ((i + k) % 3)
+                {
+                    case 0: withEnemies[i] = Measure.Time(fought.Frame); break;
+                    case 1: without[i] = Measure.Time(empty.Frame); break;
+                    default: work[i] = Measure.Time(bare.Run); break;
+                }
+            }
+        }
+        double perEnemy = (Measure.Median(withEnemies) - Measure.Median(without)) / EnemyCount;
+        return (perEnemy, Measure.Median(work) / EnemyCount);
+    }
+
+    /// <summary>
+    /// What an enemy's frame needs at the least: its fire ray from its ray point, and a path to the player
+    /// whenever the player has moved further than an agent lets a destination move before planning again.
+    /// </summary>
+    private sealed class BareEnemyWork
+    {
+        private readonly LevelSession session;
+        private readonly NavMeshQuery query;
+        private readonly Vector3[] planned;
+        private readonly List<Vector3> path = new(64);
+        private int frame;
+
+        public BareEnemyWork(LevelSession session)
+        {
+            this.session = session;
+            query = new NavMeshQuery(session.Engine.Navigation.Mesh ?? throw new InvalidOperationException("The level has no navigation mesh."));
+            planned = new Vector3[session.Enemies.Count];
+            for (int i = 0; i < planned.Length; i++) planned[i] = new Vector3(float.MaxValue);
+        }
+
+        public void Run()
+        {
+            var physics = session.Engine.Physics;
+            var player = session.PlayerAt(frame++);
+            var enemies = session.Enemies;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var enemy = enemies[i];
+                var ray = enemy.RayPoint.Transform;
+                physics.Raycast(ray.Position, ray.Forward, out RaycastHit _, enemy.range);
+                if (Vector3.DistanceSquared(planned[i], player) <= RepathDistance * RepathDistance) continue;
+                planned[i] = player;
+                query.FindPath(enemy.Transform.Position, player, path);
+            }
+        }
+    }
+}
