@@ -5,6 +5,7 @@ using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Window;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Bench;
 
@@ -48,6 +49,11 @@ public sealed class LevelBenchmark : IBenchmark
 
         int bareFrame = session.PathFrame;
         var (ours, baseline) = Measure.Interleaved(Rounds, session.Frame, () => bare.DrawBatched(bareFrame++));
+        // What of our frame is the sky gradient, which the bare loop (meshes only) does not draw.
+        var camera = session.Engine.Rendering.MainCamera!;
+        camera.ClearFlags = ClearFlags.SolidColor;
+        var (withoutSky, bareAgain) = Measure.Interleaved(Rounds / 3, session.Frame, () => bare.DrawBatched(bareFrame++));
+        camera.ClearFlags = ClearFlags.Skybox;
         long bytes = Measure.AllocatedBytes(() =>
         {
             for (int i = 0; i < AllocationFrames; i++) session.Frame();
@@ -66,6 +72,8 @@ public sealed class LevelBenchmark : IBenchmark
         output.Figure("ratio_median", Measure.Median(ours) / Measure.Median(baseline));
         output.Figure("ratio_p95", Measure.Percentile(ours, 0.95) / Measure.Percentile(baseline, 0.95));
         output.Figure("fps", 1.0 / Measure.Median(ours), "0.#");
+        output.Figure("ours_without_sky_median_ms", Measure.Median(withoutSky) * 1000);
+        output.Figure("ratio_median_without_sky", Measure.Median(withoutSky) / Measure.Median(bareAgain));
         output.Figure("enemy_frame_us", enemyFrame * 1e6, "0.##");
         output.Figure("enemy_bare_us", bareEnemy * 1e6, "0.##");
         output.Figure("enemy_tick_ratio", enemyFrame / bareEnemy);

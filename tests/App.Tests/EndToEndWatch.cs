@@ -39,14 +39,15 @@ internal sealed class EndToEndWatch : EngineSystem
     protected override void EndFrame()
     {
         double now = Engine.Clock.RealTimePrecise;
-        // Several moments may come in one frame; each is checked in its turn.
+        // Several moments may come in one frame; each is checked in its turn, but a frame keeps one screenshot.
         while (next < moments.Count && moments[next].Reached(Engine))
         {
             var moment = moments[next++];
             Seen.Add((moment.Name, now));
-            if (moment.Screenshot && Engine.Rendering.Renderer is RaylibRenderer renderer)
-                renderer.RequestScreenshot(Path.Combine(screenshots, moment.Name + ".png"));
             moment.Then?.Invoke(Engine);
+            if (!moment.Screenshot || Engine.Rendering.Renderer is not RaylibRenderer renderer) continue;
+            renderer.RequestScreenshot(Path.Combine(screenshots, moment.Name + ".png"));
+            break;
         }
         // One more frame after the last moment, so its screenshot is drawn.
         if ((AllSeen && Seen.Count > 0 && now > Seen[^1].RealTime) || now > timeLimit) Engine.RequestQuit();

@@ -129,7 +129,8 @@ public sealed class RankSistemiTests
         Assert.Same(seven, rig.Picture.Sprite);
         Assert.Same(eight, rig.NextPicture.Sprite);
 
-        rig.Rank.level = 9f;
+        // The shipped content has pictures up to level 60, none for this one.
+        rig.Rank.level = 1000f;
         game.RunFrame();
         Assert.Null(rig.Picture.Sprite);
     }

@@ -1,0 +1,111 @@
+using OutpostStrike.Platform.Content;
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Storage;
+using OutpostStrike.Platform.Ui;
+
+namespace OutpostStrike.App.Tests;
+
+/// <summary>
+/// One game played in the window from the start screen, as a player starts it: the app in this process on
+/// the virtual screen, with a data folder of its own and, when the test brings one, a content folder of its
+/// own; input from a script file, as --script plays it. Its screenshots and log are kept as test artefacts
+/// under artifacts/end-to-end/NAME at the repository's root.
+/// </summary>
+internal sealed class EndToEndRun : IDisposable
+{
+    private readonly StringWriter log = new();
+    private readonly string? content;
+
+    public EndToEndRun(string name, string? content = null)
+    {
+        this.content = content;
+        Artifacts = Path.Combine(RepositoryRoot(), "artifacts", "end-to-end", name);
+        if (Directory.Exists(Artifacts)) Directory.Delete(Artifacts, recursive: true);
+        Directory.CreateDirectory(Artifacts);
+        DataFolder = Directory.CreateTempSubdirectory("outpost-e2e-data-").FullName;
+    }
+
+    public string Artifacts { get; }
+    public string DataFolder { get; }
+    public string Log => log.ToString();
+
+    /// <summary>
+    /// Plays <paramref name="script"/> from the menu until the watch has seen every moment or
+    /// <paramref name="timeLimit"/> real seconds have passed; then the game quits as it always does.
+    /// </summary>
+    public EndToEndWatch Play(string script, IEnumerable<EndToEndWatch.Moment> moments, double timeLimit)
+    {
+        var scriptFile = Path.Combine(Artifacts, "input.txt");
+        File.WriteAllText(scriptFile, script);
+        Environment.SetEnvironmentVariable(DataFolderVariable, DataFolder);
+        Environment.SetEnvironmentVariable(ContentFolder.EnvironmentVariable, content);
+        EndToEndWatch? watch = null;
+        try
+        {
+            var options = new AppOptions { Script = scriptFile, Screenshot = Path.Combine(Artifacts, "last.png"), FocusPause = false, VSync = false };
+            int exit = AppRunner.Run(options, log, engine =>
+            {
+                watch = engine.AddSystem(new EndToEndWatch(engine, moments, Artifacts, timeLimit));
+                // As the app starts without --scene: the first scene of the build list, the menu.
+                engine.Scenes.LoadScene(engine.Scenes.BuildList[0]);
+            });
+            File.WriteAllText(Path.Combine(Artifacts, "log.txt"), Log);
+            Assert.Equal(AppRunner.ExitOk, exit);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolderVariable, null);
+            Environment.SetEnvironmentVariable(ContentFolder.EnvironmentVariable, null);
+        }
+        Assert.True(watch!.AllSeen, $"the game never came to '{watch.Waiting}' (seen: {string.Join(", ", watch.Seen)}); log:\n{Log}");
+        Assert.DoesNotContain("[error]", Log);
+        return watch;
+    }
+
+    /// <summary>A float as the game stored it in the preference file of this run's data folder.</summary>
+    public float StoredFloat(string key)
+    {
+        var quiet = new Log();
+        return new PreferenceStore(Platform.Storage.DataFolder.Open(DataFolder, quiet), quiet).GetFloat(key);
+    }
+
+    private const string DataFolderVariable = Platform.Storage.DataFolder.OverrideVariable;
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "OutpostStrike.sln"))) return dir.FullName;
+        }
+        return Path.GetTempPath();
+    }
+
+    /// <summary>
+    /// Where an on-screen control of a scene sits in the 1280x720 window, in script coordinates ("X Y",
+    /// pixels from the bottom left): the scene is loaded headless from the same content to read its layout.
+    /// </summary>
+    public string Centre(string scene, string path)
+    {
+        using var game = new HeadlessGame();
+        if (content != null) game.Engine.UseContent(content);
+        game.Engine.Scenes.LoadScene(scene);
+        game.RunFrame();
+        var control = game.Engine.FindByPath(path) ?? throw new InvalidOperationException($"{scene} has no '{path}'.");
+        var centre = control.GetComponent<RectTransform>()!.ScreenRect.Center;
+        return FormattableString.Invariant($"{MathF.Round(centre.X)} {MathF.Round(centre.Y)}");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleanup.
+        }
+    }
+}
