@@ -3,6 +3,7 @@ using System.Numerics;
 using OutpostStrike.Game.Opponents;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Raylib;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Window;
 using OutpostStrike.Platform.Rendering;
@@ -13,10 +14,11 @@ namespace OutpostStrike.Bench;
 /// Level 1 with 30 enemies in the fight, measured three ways in one run. In a 1280x720 window (the software
 /// rasterizer under Xvfb here): a whole frame of the game, drawn by the engine, against a bare raylib loop
 /// drawing the same meshes along the same camera path (<see cref="BareLoop"/>), frames alternating, and
-/// the frames per second that gives. Headless: what each enemy adds to a frame (the same level with 30
-/// enemies against it with none) against the bare cost of its work: one fire ray plus its share of path
-/// queries, planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800
-/// frames. Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- level`.
+/// the frames per second that gives; the same once more with the main camera's sky gradient off, which the
+/// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 30 enemies
+/// against it with none) against the bare cost of its work: one fire ray plus its share of path queries,
+/// planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames.
+/// Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- level`.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -29,8 +31,6 @@ public sealed class LevelBenchmark : IBenchmark
 
     // The agents' own rule: a destination that moved less than this keeps the planned path.
     private static readonly float RepathDistance = new NavMeshAgent().RepathDistance;
-
-    private static readonly Raylib_cs.Color Background = new(217, 207, 180, 255);
 
     public string Name => "level";
 
@@ -45,7 +45,8 @@ public sealed class LevelBenchmark : IBenchmark
         using var renderer = new RaylibRenderer(session.Engine.Log);
         session.Engine.Rendering.Renderer = renderer;
         session.Frame();
-        var bare = new BareLoop(session.Engine, renderer, session.PlaceEye, Background);
+        // The bare loop clears to the colour the sky fades into at the horizon.
+        var bare = new BareLoop(session.Engine, renderer, session.PlaceEye, session.Engine.Rendering.CurrentEnvironment().SkyHorizon.ToRaylib());
 
         int bareFrame = session.PathFrame;
         var (ours, baseline) = Measure.Interleaved(Rounds, session.Frame, () => bare.DrawBatched(bareFrame++));

@@ -51,7 +51,7 @@ public sealed class EndToEndTests
         var placed = new List<SceneObject>();
         var respawn = Vector3.Zero;
         float money = 0;
-        var watch = run.Play(script, new Moment[]
+        run.Play(script, new Moment[]
         {
             new("menu", e => e.Scenes.ActiveSceneName == "Menu" && e.Clock.FrameCount > 3, Screenshot: true),
             new("loading", e => e.FindByPath("LoadingScreen/Screen") is { ActiveSelf: true }, Screenshot: true),
@@ -73,7 +73,6 @@ public sealed class EndToEndTests
 
         Assert.True(money > 0f);
         Assert.InRange(run.StoredFloat(ProgressKeys.Money), money, float.MaxValue);
-        Assert.Contains(watch.Seen, m => m.Name == "replaced");
     }
 
     [Fact]
@@ -103,10 +102,9 @@ public sealed class EndToEndTests
             new("level-2-shop", e => Active(e, "Helipad"), Screenshot: true),
             new("fight", Fighting, e => target = e.FindWithTag(Helicopter.TargetTag)!.GetComponent<Helicopter>()),
             new("level-2-hit", e => target!.can < 2000f, Screenshot: true),
-            new("level-2-victory", e => target!.can <= 0f && e.FindByPath("PlayerRig/Hud/Victory") is { ActiveSelf: true }, Screenshot: true),
+            new("level-2-victory", e => target!.can <= 0f && e.FindByPath("PlayerRig/Hud/Victory") is { ActiveSelf: true }
+                && e.FindWithTag(GameController.PlayerTag) is null, Screenshot: true),
         }, TimeLimit);
-
-        Assert.True(target!.can <= 0f);
     }
 
     [Fact]

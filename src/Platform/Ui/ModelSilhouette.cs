@@ -66,9 +66,8 @@ internal static class ModelSilhouette
                 }
                 break;
             default:
-                // A sphere, or the two end spheres of a capsule, whose hull is the capsule.
+                // A sphere (its size is its radius on every axis), or the two end spheres of a capsule, whose hull is the capsule.
                 float reach = MathF.Max(0f, size.Y * 0.5f - size.X);
-                if (part.Mesh.Shape == PrimitiveShape.Sphere) reach = 0f;
                 SampleSphere(size.X, new Vector3(0f, reach, 0f), Add);
                 if (reach > 0f) SampleSphere(size.X, new Vector3(0f, -reach, 0f), Add);
                 break;

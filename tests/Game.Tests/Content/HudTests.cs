@@ -313,4 +313,30 @@ public sealed class HudTests
         Assert.Equal("100", kit.Get<Label>("Hud/Status/Health").Text);
         Assert.False(kit.Find("Hud/LowHealth").ActiveSelf);
     }
+
+    [Fact]
+    public void Holding_take_at_a_rifle_on_the_ground_carries_it_in_the_primary_slot_and_puts_it_in_hand()
+    {
+        using var kit = new KitScene();
+        kit.Play();
+        var eye = kit.Find("Player/MainCamera").Transform;
+        // Looking down at the ground 45 degrees ahead, where the rifle lies.
+        eye.LocalEulerAngles = new Vector3(-45f, 0f, 0f);
+        var ground = eye.Position + eye.Forward * (eye.Position.Y / -eye.Forward.Y);
+        var rifle = kit.Game.Engine.Spawn(kit.Game.Engine.Resources.Template("M416")!, ground + new Vector3(0f, 0.1f, 0.2f), Quaternion.Identity);
+        kit.Game.Advance(1f);
+        Assert.True(kit.Find("Hud/Controls/TakePrompt").ActiveSelf);
+
+        kit.Game.Press(kit.Find("Hud/Controls/Take"));
+        kit.Game.RunFrames(2);
+        kit.Game.Release(kit.Find("Hud/Controls/Take"));
+        kit.Game.RunFrames(2);
+
+        Assert.True(rifle.IsDestroyed);
+        Assert.Equal("M416", kit.Inventory.silahismi);
+        Assert.True(kit.Inventory.anasilah);
+        Assert.True(kit.Weapon("M416").ActiveSelf);
+        Assert.Same(kit.Game.Engine.Resources.Get<Sprite>("M416"), kit.Get<Image>("Hud/PrimarySlot/Icon").Sprite);
+        Assert.Equal("M416", kit.Get<Label>("Hud/PrimarySlot/Name").Text);
+    }
 }

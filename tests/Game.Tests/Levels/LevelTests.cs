@@ -55,7 +55,7 @@ public sealed class LevelTests
         run.StartFight();
         Assert.False(run.Panels.marketPanel.ActiveSelf);
         var reached = new HashSet<SceneObject>();
-        bool FireBand()
+        int Reached()
         {
             // The player holds out: only who reaches the player counts here.
             run.Health.can = 100f;
@@ -63,11 +63,11 @@ public sealed class LevelTests
             {
                 if (Vector3.Distance(enemy.Transform.Position, run.Player.Transform.Position) < 10f) reached.Add(enemy);
             }
-            return reached.Count == run.PlacedEnemies.Count;
+            return reached.Count;
         }
 
-        Assert.True(run.RunUntil(() => FireBand() || reached.Count > 0, 8f), "the first enemy is in the fire band within 8 s of the freeze");
-        Assert.True(run.RunUntil(FireBand, 40f), $"every enemy reaches the player: {reached.Count} of {run.PlacedEnemies.Count}");
+        Assert.True(run.RunUntil(() => Reached() > 0, 8f), "the first enemy is in the fire band within 8 s of the freeze");
+        Assert.True(run.RunUntil(() => Reached() == run.PlacedEnemies.Count, 40f), $"every enemy reaches the player: {reached.Count} of {run.PlacedEnemies.Count}");
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class SpriteRecipeTests
                 new SpriteShape { Kind = SpriteShapeKind.Rect, X = 0, Y = 0, Width = 20, Height = 20, Color = Color.Red },
                 new SpriteShape { Kind = SpriteShapeKind.Ring, X = 30, Y = 30, Radius = 6, Thickness = 3, Color = Color.Green },
                 new SpriteShape { Kind = SpriteShapeKind.Star, X = 10, Y = 10, Radius = 8, Color = Color.Blue },
+                new SpriteShape { Kind = SpriteShapeKind.Frame, X = 24, Y = 0, Width = 16, Height = 16, Thickness = 2, Color = new Color(1, 1, 0) },
             },
         };
 
@@ -31,6 +32,8 @@ public sealed class SpriteRecipeTests
         Assert.Equal(Color.Red, sprite.GetPixel(1, 18));            // the rect's corner, between the star's points
         Assert.Equal(Color.Green, sprite.GetPixel(36, 30));         // on the ring
         Assert.Equal(Color.Black, sprite.GetPixel(30, 30));         // the ring's middle keeps the background
+        Assert.Equal(new Color(1, 1, 0), sprite.GetPixel(25, 8));       // the frame's band, inside its left edge
+        Assert.Equal(Color.Black, sprite.GetPixel(32, 8));          // and the frame's middle
     }
 
     [Fact]
