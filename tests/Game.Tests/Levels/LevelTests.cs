@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Game.Mission;
 using OutpostStrike.Game.Opponents;
 using OutpostStrike.Game.Progress;
+using OutpostStrike.Game.Weapons;
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
@@ -68,6 +69,29 @@ public sealed class LevelTests
 
         Assert.True(run.RunUntil(() => Reached() > 0, 8f), "the first enemy is in the fire band within 8 s of the freeze");
         Assert.True(run.RunUntil(() => Reached() == run.PlacedEnemies.Count, 40f), $"every enemy reaches the player: {reached.Count} of {run.PlacedEnemies.Count}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_weapons_lying_in_a_level_fall_onto_the_ground_and_rest_where_they_were_put(string level)
+    {
+        using var game = new HeadlessGame();
+        var run = new LevelRun(game, level);
+        var lying = new List<SceneObject>();
+        game.Engine.FindAllWithTag(Obje.PrimaryTag, lying);
+        game.Engine.FindAllWithTag(Obje.SecondaryTag, lying);
+        Assert.NotEmpty(lying);
+        var placed = lying.ConvertAll(weapon => weapon.Transform.Position);
+
+        run.StartFight();
+        game.Advance(3f);
+
+        for (int i = 0; i < lying.Count; i++)
+        {
+            var at = lying[i].Transform.Position;
+            Assert.InRange(at.Y, 0f, 0.2f);
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(placed[i].X, placed[i].Z)) < 0.5f, $"{lying[i].Name} rests where it was put: {at}");
+        }
     }
 
     [Fact]
