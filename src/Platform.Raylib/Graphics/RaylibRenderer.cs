@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace OutpostStrike.Platform.Raylib.Graphics;
 
 /// <summary>
-/// Draws a built <see cref="RenderFrame"/>: for each camera pass its clear, the sky, one instanced draw
-/// call per batch with the lit shader, then the world overlays; below full render scale the 3D image is
+/// Draws a built <see cref="RenderFrame"/>: for each camera pass its clear, one instanced draw call per
+/// batch with the lit shader, the sky behind them, then the world overlays; below full render scale the 3D image is
 /// drawn into a smaller target and stretched; then the screen overlays (UI) at full resolution.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -111,6 +111,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 }
                 drawCalls++;
             }
+            if (pass.ClearFlags == ClearFlags.Skybox) sky.Draw(pass, env, width, height);
             foreach (var overlay in worldOverlays) overlay.Draw(frame, pass, camera);
             Rl.EndMode3D();
         }
@@ -122,8 +123,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         switch (pass.ClearFlags)
         {
             case ClearFlags.Skybox:
+                // The sky itself is drawn after the meshes, behind them.
                 Rl.ClearBackground(env.SkyHorizon.ToRaylib());
-                sky.Draw(pass, env, width, height);
                 break;
             case ClearFlags.SolidColor:
                 Rl.ClearBackground(pass.BackgroundColor.ToRaylib());

@@ -52,7 +52,18 @@ internal static class Shaders
         }
         """;
 
-    // Drawn as a full-target rectangle before the meshes: the colour follows the view ray's height.
+    // A full-target quad at the far plane, drawn after the opaque meshes: the depth test leaves out every
+    // pixel they covered, which the software rasterizer would otherwise shade twice.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    // The colour follows the view ray's height.
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;

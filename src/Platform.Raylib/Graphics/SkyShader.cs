@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace OutpostStrike.Platform.Raylib.Graphics;
 
-/// <summary>Fills the target with the sky gradient seen from a camera.</summary>
+/// <summary>Fills what the meshes left uncovered with the sky gradient seen from a camera.</summary>
 internal sealed class SkyShader : IDisposable
 {
     private readonly Shader shader;
@@ -12,7 +12,7 @@ internal sealed class SkyShader : IDisposable
 
     public SkyShader()
     {
-        shader = Rl.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        shader = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile; see the log for the driver's message.");
         resolution = Rl.GetShaderLocation(shader, "resolution");
         forward = Rl.GetShaderLocation(shader, "cameraForward");
@@ -24,6 +24,7 @@ internal sealed class SkyShader : IDisposable
         ground = Rl.GetShaderLocation(shader, "groundColor");
     }
 
+    /// <summary>Call inside the pass's 3D mode, after its meshes, so the depth test applies.</summary>
     public void Draw(CameraPass pass, in EnvironmentSettings env, int width, int height)
     {
         float tanV = MathF.Tan(pass.FieldOfView * (MathF.PI / 360f));
@@ -37,7 +38,14 @@ internal sealed class SkyShader : IDisposable
         Rl.SetShaderValue(shader, horizon, env.SkyHorizon.ToVector3(), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, ground, env.Ground.ToVector3(), ShaderUniformDataType.Vec3);
         Rl.BeginShaderMode(shader);
-        Rl.DrawRectangle(0, 0, width, height, RlColor.White);
+        // Corners in clip space; the vertex shader puts them on the far plane and ignores the camera.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Rl.EndShaderMode();
     }
 
