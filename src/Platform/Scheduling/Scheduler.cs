@@ -16,6 +16,7 @@ public sealed class Scheduler
 
     private readonly GameEngine engine;
     private readonly TimedQueue gameQueue = new();
+    private readonly Stack<ScheduledCall> callPool = new();
     private readonly PriorityQueue<Routine, DueKey> realQueue = new();
     private List<FrameWait> frameWaits = new();
     private List<FrameWait> resuming = new();
@@ -66,7 +67,8 @@ public sealed class Scheduler
             engine.Log.Error($"InvokeRepeating(\"{methodName}\") on '{owner.SceneObject.Path}': period {period} is below {MinimumPeriod} s.");
             return null;
         }
-        var call = new ScheduledCall(owner, methodName, action, Clock.TimePrecise + Math.Max(0f, delay), repeating ? period : 0);
+        var call = callPool.Count > 0 ? callPool.Pop() : new ScheduledCall();
+        call.Init(owner, methodName, action, Clock.TimePrecise + Math.Max(0f, delay), repeating ? period : 0);
         (owner.Schedules ??= new List<ScheduledCall>()).Add(call);
         gameQueue.Enqueue(call, call.Due);
         return call;
@@ -222,7 +224,11 @@ public sealed class Scheduler
     // Destroying a component cancels its calls, so Cancelled alone tells whether a call still runs.
     internal void Fire(ScheduledCall call)
     {
-        if (call.Cancelled) return;
+        if (call.Cancelled)
+        {
+            Recycle(call);
+            return;
+        }
         call.Action(call.Owner);
         Reschedule(call);
     }
@@ -237,8 +243,11 @@ public sealed class Scheduler
 
     private void Reschedule(ScheduledCall call)
     {
-        if (call.Cancelled) return;
-        if (call.Period > 0)
+        if (call.Cancelled)
+        {
+            Recycle(call);
+        }
+        else if (call.Period > 0)
         {
             call.Due += call.Period;
             gameQueue.Enqueue(call, call.Due);
@@ -246,7 +255,18 @@ public sealed class Scheduler
         else
         {
             call.Owner.Schedules?.Remove(call);
+            Recycle(call);
         }
+    }
+
+    /// <summary>
+    /// Takes back an entry the queue has just let go of. Only then is it safe: a cancelled entry stays in the
+    /// queue until its due time, and the owner's list dropped it when it was cancelled.
+    /// </summary>
+    internal void Recycle(ScheduledCall call)
+    {
+        call.Clear();
+        callPool.Push(call);
     }
 
     internal void Resume(Routine routine)

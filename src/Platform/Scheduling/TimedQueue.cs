@@ -56,12 +56,11 @@ internal sealed class TimedQueue
         return bucket;
     }
 
-    private void RunRepeating(ScheduledCall call)
+    private void RunRepeating(ScheduledCall call, Scheduler scheduler)
     {
-        if (call.Cancelled) return;
-        call.Action(call.Owner);
-        if (call.Cancelled) return;
-        Enqueue(call, call.Due += call.Period);
+        if (!call.Cancelled) call.Action(call.Owner);
+        if (call.Cancelled) scheduler.Recycle(call);
+        else Enqueue(call, call.Due += call.Period);
     }
 
     /// <summary>The earliest due time, if any entry is queued.</summary>
@@ -94,7 +93,7 @@ internal sealed class TimedQueue
                 {
                     var entry = bucket.Items[i].Entry;
                     // Repeating calls are the bulk of the queue: run them here without the virtual hops.
-                    if (entry is ScheduledCall { Period: > 0 } call) RunRepeating(call);
+                    if (entry is ScheduledCall { Period: > 0 } call) RunRepeating(call, scheduler);
                     else entry.RunDue(scheduler);
                 }
             }

@@ -30,6 +30,32 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void Scheduling_and_cancelling_in_steady_play_reuses_entries_and_allocates_nothing()
+    {
+        using var game = new HeadlessGame(frameDelta: 0.1f);
+        var probe = game.Add<Probe>("enemy");
+        game.RunFrame();
+
+        void Cycle()
+        {
+            // An enemy's burst: a few stacked damage schedules, cancelled when the player leaves the band.
+            for (int i = 0; i < 4; i++) probe.Repeat("pay", 0.1f, 0.1f);
+            game.RunFrames(3);
+            probe.Cancel("pay");
+            game.RunFrames(2);
+        }
+
+        for (int i = 0; i < 20; i++) Cycle();
+        var paysBefore = probe.Pays;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Cycle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(paysBefore + 50 * 4 * 3, probe.Pays);
+    }
+
+    [Fact]
     public void Time_scale_zero_holds_second_waits_and_repeating_calls_but_not_frame_waits()
     {
         using var game = new HeadlessGame(frameDelta: 0.1f);
