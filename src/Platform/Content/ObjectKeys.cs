@@ -5,7 +5,7 @@ namespace OutpostStrike.Platform.Content;
 /// <summary>The keys of one object entry; an unknown key is a fault that names the known ones.</summary>
 internal sealed class ObjectKeys
 {
-    public YamlNode? Name, Tag, Layer, Active, Position, Rotation, Scale, Components, Children, Template;
+    public YamlNode? Name, Tag, Layer, Active, Position, Rotation, Scale, Components, Children, Template, Recycle;
 
     public static ObjectKeys Read(YamlMappingNode node, FaultList faults)
     {
@@ -24,8 +24,9 @@ internal sealed class ObjectKeys
                 case "components": keys.Components = value; break;
                 case "children": keys.Children = value; break;
                 case "template": keys.Template = value; break;
+                case "recycle": keys.Recycle = value; break;
                 default:
-                    faults.Add(key, $"unknown key '{YamlNodes.KeyText(key)}' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template");
+                    faults.Add(key, $"unknown key '{YamlNodes.KeyText(key)}' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template, recycle");
                     break;
             }
         }

@@ -21,6 +21,7 @@ internal sealed class SceneBuilder
     private int totalObjects;
     private int builtObjects;
     private int resolved;
+    private (YamlNode Key, SceneObject Root)? recycling;
 
     private readonly record struct Item(YamlMappingNode Node, SceneObject? Parent, bool InInstance);
 
@@ -124,7 +125,16 @@ internal sealed class SceneBuilder
             return true;
         }
         IsFinished = true;
+        CheckRecyclable();
         return false;
+    }
+
+    // Only a finished tree shows whether every component can be reused: template instances add theirs.
+    private void CheckRecyclable()
+    {
+        if (recycling is not var (key, root)) return;
+        if (TemplateCloner.FirstNotRecyclable(root) is { } blocker)
+            context.Faults.Add(key, $"'recycle' reuses destroyed copies, but {blocker.GetType().Name} on '{blocker.SceneObject.Path}' cannot be reused; remove it or the key");
     }
 
     private void PushAll(YamlSequenceNode objects, SceneObject? parent, bool inInstance)
@@ -165,6 +175,7 @@ internal sealed class SceneBuilder
         // From here on, fields inside the template may name it: the replacement an enemy spawns can be its own template.
         if (isTemplateRoot) context.Store.TemplateRootCreated(context.TemplateName!, obj);
         ApplyPlacement(obj, keys);
+        if (keys.Recycle != null) ReadRecycle(obj, keys.Recycle, isTemplateRoot);
         if (!overridden)
         {
             if (item.Parent != null) obj.Transform.SetParent(item.Parent.Transform, worldPositionStays: false);
@@ -238,6 +249,19 @@ internal sealed class SceneBuilder
         if (keys.Position != null && ReadVector(keys.Position, "position", "[x, y, z]", out var position)) obj.Transform.LocalPosition = position;
         if (keys.Rotation != null && ReadVector(keys.Rotation, "rotation", "Euler degrees [x, y, z]", out var euler)) obj.Transform.LocalEulerAngles = euler;
         if (keys.Scale != null && ReadVector(keys.Scale, "scale", "[x, y, z]", out var scale)) obj.Transform.LocalScale = scale;
+    }
+
+    private void ReadRecycle(SceneObject obj, YamlNode node, bool isTemplateRoot)
+    {
+        if (!isTemplateRoot)
+            context.Faults.Add(node, "'recycle' belongs on a template's root object: it says how spawned copies of the template are made");
+        else if (!ScalarReader.TryBool(node, out var recycle))
+            context.Faults.Add(node, $"'recycle' expects true or false, got {YamlNodes.Describe(node)}");
+        else if (recycle)
+        {
+            obj.RecycleCopies = true;
+            recycling = (node, obj);
+        }
     }
 
     private bool ReadVector(YamlNode node, string key, string form, out Vector3 value)

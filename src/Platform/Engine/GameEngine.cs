@@ -18,6 +18,8 @@ public sealed partial class GameEngine
     private EngineSystem[] phaseSystems = [];
     private readonly List<SceneObject> pendingObjects = new();
     private readonly List<Component> pendingComponents = new();
+    // Recyclable copies destroyed this frame; pooled once the tick lists have let go of their components.
+    private readonly List<SceneObject> destroyedCopies = new();
     private double physicsAccumulator;
 
     public GameEngine(EngineOptions? options = null, Log? log = null)
@@ -162,10 +164,11 @@ public sealed partial class GameEngine
     /// <summary>
     /// Spawns a deep copy of <paramref name="template"/> as a new root at the given world placement.
     /// References inside the template point into the copy; the copy starts on the next frame.
+    /// A template that recycles its copies hands out a destroyed one made new when it has one.
     /// </summary>
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
     {
-        var copy = TemplateCloner.Clone(template);
+        var copy = template.RecycleCopies ? SpawnRecycled(template) : TemplateCloner.Clone(template);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
         Add(copy);
@@ -174,6 +177,21 @@ public sealed partial class GameEngine
 
     public SceneObject Spawn(SceneObject template) =>
         Spawn(template, template.Transform.LocalPosition, template.Transform.LocalRotation);
+
+    private SceneObject SpawnRecycled(SceneObject template)
+    {
+        if (template.Pool == null)
+        {
+            template.Pool = new TemplatePool();
+            if (TemplateCloner.FirstNotRecyclable(template) is { } blocker)
+                Log.Warn($"Template '{template.Name}' recycles its copies, but {blocker.GetType().Name} on '{blocker.SceneObject.Path}' cannot be reused; every copy is made afresh.");
+        }
+        var reused = template.Pool.Take(template);
+        if (reused != null) return reused;
+        var copy = TemplateCloner.Clone(template, out var map);
+        copy.Recycled = new RecycledCopy(template, map);
+        return copy;
+    }
 
     /// <summary>Destroys the object at the end of this frame, or after a game-clock delay.</summary>
     public void Destroy(SceneObject target, float delaySeconds = 0f)
@@ -226,6 +244,7 @@ public sealed partial class GameEngine
             pendingObjects.Clear();
         }
         Lifecycle.CompactIfNeeded();
+        PoolDestroyedCopies();
     }
 
     private void DestroyNow(SceneObject obj)
@@ -234,14 +253,26 @@ public sealed partial class GameEngine
         if (obj.Transform.Parent == null) roots.Remove(obj);
         else obj.Transform.DetachFromParentSilently();
         DestroySubtree(obj);
+        if (obj.Recycled != null) destroyedCopies.Add(obj);
     }
 
     private void DestroySubtree(SceneObject obj)
     {
-        foreach (var c in obj.Components) Lifecycle.TearDown(c);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) Lifecycle.TearDown(components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) DestroySubtree(children[i].SceneObject);
         obj.MarkDestroyed();
+    }
+
+    private void PoolDestroyedCopies()
+    {
+        for (int i = 0; i < destroyedCopies.Count; i++)
+        {
+            var copy = destroyedCopies[i];
+            copy.Recycled!.Template.Pool?.Return(copy);
+        }
+        destroyedCopies.Clear();
     }
 
     /// <summary>Destroys every object of the scene at once, with their calls and routines (a scene change).</summary>
@@ -250,10 +281,15 @@ public sealed partial class GameEngine
         foreach (var s in phaseSystems) s.SceneUnloading();
         var all = roots.ToArray();
         roots.Clear();
-        foreach (var root in all) DestroySubtree(root);
+        foreach (var root in all)
+        {
+            DestroySubtree(root);
+            if (root.Recycled != null) destroyedCopies.Add(root);
+        }
         pendingObjects.Clear();
         pendingComponents.Clear();
         Lifecycle.CompactIfNeeded();
+        PoolDestroyedCopies();
     }
 
     /// <summary>Called by the scene loader once a new scene's objects are in place.</summary>

@@ -9,7 +9,7 @@ namespace OutpostStrike.Platform.Particles;
 /// <see cref="Particles"/> as billboards. The buffer is sized once for the settings' most particles,
 /// so simulating never allocates.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IRecyclable
 {
     private const float Gravity = 9.81f;
     private const float ShortestCycle = 0.01f;
@@ -60,6 +60,15 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => count = 0;
+
+    // The particle buffer stays: reusing it is what a recycled effect is for.
+    void IRecyclable.ResetForReuse()
+    {
+        count = 0;
+        emitting = false;
+        cycleTime = 0f;
+        emitCarry = 0f;
+    }
 
     protected override void OnEnable()
     {

@@ -6,7 +6,7 @@ namespace OutpostStrike.Platform.Rendering;
 /// Draws a primitive (or a <see cref="Model"/> of several) at its object's transform, for the cameras
 /// whose culling mask includes the object's layer. Drawn while enabled and active in the hierarchy.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRecyclable
 {
     public MeshRecipe? Mesh;
     public Material? Material;
@@ -23,6 +23,9 @@ public sealed class MeshRenderer : Component
     internal int[]? PartMeshIds;
     internal int[]? PartMaterialIds;
     internal int ListIndex = -1;
+
+    // The cached ids are checked against the references they came from, so a reused renderer keeps them.
+    void IRecyclable.ResetForReuse() { }
 
     protected override void OnEnable() => Engine.Rendering.AddRenderer(this);
 

@@ -53,6 +53,14 @@ public abstract partial class Component
     protected Clock Clock => Engine.Clock;
     protected Log Log => Engine.Log;
 
+    /// <summary>Makes a destroyed component of a recycled copy new again, enabled as its template's is.</summary>
+    internal void Revive(bool templateEnabled)
+    {
+        Registered = Started = StartQueued = LiveActive = Destroyed = false;
+        enabled = templateEnabled;
+        ((IRecyclable)this).ResetForReuse();
+    }
+
     internal void Bind(SceneObject owner)
     {
         if (sceneObject != null) throw new InvalidOperationException($"{GetType().Name} already belongs to '{sceneObject.Name}'.");

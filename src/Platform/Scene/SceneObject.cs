@@ -62,6 +62,23 @@ public sealed class SceneObject
     /// </summary>
     public bool IsTemplateAsset { get; internal set; }
 
+    /// <summary>
+    /// On a template: copies destroyed as a whole are kept and reused by later spawns instead of being made
+    /// afresh, so effects spawned by the dozen allocate nothing. Every component in the tree must be
+    /// <see cref="IRecyclable"/>, and nothing may keep a reference to a copy once it is destroyed: the same
+    /// object comes back as a later spawn.
+    /// </summary>
+    public bool RecycleCopies { get; set; }
+
+    /// <summary>Counts the times this object came back from a recycled copy; a delayed destroy aimed at an earlier life is dropped.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>On a recyclable copy: the template it was made from and what maps the template's objects to it.</summary>
+    internal RecycledCopy? Recycled { get; set; }
+
+    /// <summary>The idle copies of this template, made on its first recycled spawn.</summary>
+    internal TemplatePool? Pool { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Names from the root down, "Root/Child/Leaf"; used by logs and scene paths.</summary>
@@ -200,8 +217,9 @@ public sealed class SceneObject
     {
         Engine = engine;
         RecomputeActiveInHierarchy(notify: false);
-        foreach (var c in components) engine.Lifecycle.Register(c);
-        foreach (var child in Transform.Children) child.SceneObject.JoinEngine(engine);
+        for (int i = 0; i < components.Count; i++) engine.Lifecycle.Register(components[i]);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.JoinEngine(engine);
     }
 
     internal void MarkDestroyed()
@@ -209,6 +227,17 @@ public sealed class SceneObject
         IsDestroyed = true;
         IsDestroyPending = false;
         Engine = null;
+    }
+
+    /// <summary>Brings a destroyed, detached copy back to life with the template's own name, tag, layer and flags.</summary>
+    internal void Revive(SceneObject template)
+    {
+        IsDestroyed = false;
+        Generation++;
+        Name = template.Name;
+        tag = template.tag;
+        layer = template.layer;
+        activeSelf = template.activeSelf;
     }
 
     private void RefreshActiveInHierarchy() => RecomputeActiveInHierarchy(notify: true);
@@ -221,8 +250,9 @@ public sealed class SceneObject
         activeInHierarchy = now;
         if (notify && Engine != null)
         {
-            foreach (var c in components) Engine.Lifecycle.RefreshActivity(c);
+            for (int i = 0; i < components.Count; i++) Engine.Lifecycle.RefreshActivity(components[i]);
         }
-        foreach (var child in Transform.Children) child.SceneObject.RecomputeActiveInHierarchy(notify);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RecomputeActiveInHierarchy(notify);
     }
 }

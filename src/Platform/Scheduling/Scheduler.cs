@@ -24,16 +24,32 @@ public sealed class Scheduler
 
     private readonly record struct FrameWait(Routine Routine, double YieldTime, long Frame);
 
+    private readonly Stack<DelayedDestroy> destroyPool = new();
+
+    // Aimed at one life of its target: a recycled object that came back as a later spawn is not destroyed by it.
     private sealed class DelayedDestroy : TimedEntry
     {
-        private readonly SceneObject target;
+        private SceneObject? target;
+        private int generation;
 
-        public DelayedDestroy(SceneObject target) => this.target = target;
+        public void Init(SceneObject aimedAt)
+        {
+            target = aimedAt;
+            generation = aimedAt.Generation;
+        }
 
-        internal override void RunDue(Scheduler scheduler) => scheduler.engine.Destroy(target);
+        internal override void RunDue(Scheduler scheduler)
+        {
+            var aimedAt = target!;
+            scheduler.Recycle(this);
+            // Already gone (a scene change, or destroyed sooner): nothing is left to destroy.
+            if (aimedAt.Generation == generation && !aimedAt.IsDestroyed) scheduler.engine.Destroy(aimedAt);
+        }
 
         internal override void Faulted(Scheduler scheduler, Exception exception) =>
-            scheduler.engine.Faults.Report(exception, null, $"Destroy of '{target.Name}'");
+            scheduler.engine.Faults.Report(exception, null, "delayed destroy");
+
+        public void Clear() => target = null;
     }
 
     internal Scheduler(GameEngine engine) => this.engine = engine;
@@ -181,7 +197,15 @@ public sealed class Scheduler
 
     internal void ScheduleDestroy(SceneObject target, float delay)
     {
-        gameQueue.Enqueue(new DelayedDestroy(target), Clock.TimePrecise + delay);
+        var entry = destroyPool.Count > 0 ? destroyPool.Pop() : new DelayedDestroy();
+        entry.Init(target);
+        gameQueue.Enqueue(entry, Clock.TimePrecise + delay);
+    }
+
+    private void Recycle(DelayedDestroy entry)
+    {
+        entry.Clear();
+        destroyPool.Push(entry);
     }
 
     /// <summary>Runs everything due at the current game and real clocks, in due-time order.</summary>

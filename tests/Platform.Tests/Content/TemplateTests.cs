@@ -121,4 +121,60 @@ public sealed class TemplateTests
         Assert.Equal("Cart", cart.Name);
         Assert.Equal([("Left", 2f), ("Right", 3f)], cart.Transform.Children.Select(c => (c.SceneObject.Name, c.SceneObject.GetComponent<Kit>()!.Speed)));
     }
+
+    [Fact]
+    public void A_template_that_recycles_its_copies_hands_back_a_destroyed_one()
+    {
+        using var content = new TempContent().Template("Flash", """
+            recycle: true
+            components:
+              - Spark: { Life: 3 }
+            children:
+              - template: Flash2
+            """).Template("Flash2", """
+            components:
+              - Spark
+            """).Scene("S", "objects: []");
+        using var game = content.Start();
+        var template = game.Engine.Resources.Template("Flash")!;
+        var first = game.Engine.Spawn(template);
+        game.Engine.Destroy(first);
+        game.RunFrame();
+
+        Assert.True(template.RecycleCopies);
+        Assert.Same(first, game.Engine.Spawn(template));
+        Assert.False(game.Engine.Resources.Template("Flash2")!.RecycleCopies);
+    }
+
+    public static TheoryData<string, string, string> BrokenRecycling => new()
+    {
+        { """
+            recycle: true
+            components:
+              - Spark
+            children:
+              - name: Grip
+                components:
+                  - Kit
+            """, "templates/Flash.yaml:1:10", "'recycle' reuses destroyed copies, but Kit on 'Flash/Grip' cannot be reused; remove it or the key" },
+        { """
+            components:
+              - Spark
+            children:
+              - name: Grip
+                recycle: true
+            """, "templates/Flash.yaml:5:14", "'recycle' belongs on a template's root object: it says how spawned copies of the template are made" },
+        { "recycle: often\n", "templates/Flash.yaml:1:10", "'recycle' expects true or false, got 'often'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRecycling))]
+    public void A_template_that_cannot_recycle_is_refused_with_the_line_of_the_key(string yaml, string at, string message)
+    {
+        using var content = new TempContent().Template("Flash", yaml).Scene("S", "objects: []");
+        var store = content.Start().Engine.Resources;
+
+        Assert.Null(store.Template("Flash"));
+        Assert.Contains(store.BuildFaults, f => f.ToString() == $"{at}: {message}");
+    }
 }

@@ -84,7 +84,7 @@ public sealed class ValidationTests
               - name: A
                 positon: [0, 0, 0]
             """,
-            "3:5: unknown key 'positon' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template" },
+            "3:5: unknown key 'positon' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template, recycle" },
         { """
             objects:
               - name: A
@@ -171,7 +171,7 @@ public sealed class ValidationTests
                 "scenes/Broken.yaml:3:12: 'layer' expects a whole number from 0 to 31, got '-1'",
                 "scenes/Broken.yaml:5:9: unknown component type 'Nope': expected the simple name of a component class",
                 "scenes/Broken.yaml:6:23: Kit.Speed expects a number, got 'x'",
-                "scenes/Broken.yaml:8:5: unknown key 'colour' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template",
+                "scenes/Broken.yaml:8:5: unknown key 'colour' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template, recycle",
                 "scenes/Broken.yaml:6:33: Kit.Other: no object at path './Gone': 'A' has no child named 'Gone'",
             ],
             content.FaultsOf("Broken").Select(f => f.ToString()));
