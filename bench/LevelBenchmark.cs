@@ -17,7 +17,8 @@ namespace OutpostStrike.Bench;
 /// the frames per second that gives; the same once more with the main camera's sky gradient off, which the
 /// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 30 enemies
 /// against it with none) against the bare cost of its work: one fire ray plus its share of path queries,
-/// planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames.
+/// planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames, after a
+/// minute of the fight in which the pools reach their working size.
 /// Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- level`.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
@@ -26,6 +27,7 @@ public sealed class LevelBenchmark : IBenchmark
     private const int Rounds = 300;
     private const int TickRounds = 400;
     private const int AllocationFrames = 1800;
+    private const int WarmupFrames = 3600;
     private const int Width = 1280;
     private const int Height = 720;
 
@@ -55,6 +57,14 @@ public sealed class LevelBenchmark : IBenchmark
         camera.ClearFlags = ClearFlags.SolidColor;
         var (withoutSky, bareAgain) = Measure.Interleaved(Rounds / 3, session.Frame, () => bare.DrawBatched(bareFrame++));
         camera.ClearFlags = ClearFlags.Skybox;
+        // A minute of the fight first, undrawn to save time (drawing has run for the frames above): the pools
+        // of effects, calls and queue buckets grow to the most the fight needs at once, and stay there.
+        session.Engine.Rendering.Renderer = null;
+        long warmupBytes = Measure.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < WarmupFrames; i++) session.Frame();
+        });
+        session.Engine.Rendering.Renderer = renderer;
         long bytes = Measure.AllocatedBytes(() =>
         {
             for (int i = 0; i < AllocationFrames; i++) session.Frame();
@@ -78,6 +88,7 @@ public sealed class LevelBenchmark : IBenchmark
         output.Figure("enemy_frame_us", enemyFrame * 1e6, "0.##");
         output.Figure("enemy_bare_us", bareEnemy * 1e6, "0.##");
         output.Figure("enemy_tick_ratio", enemyFrame / bareEnemy);
+        output.Figure("warmup_bytes_per_frame", (double)warmupBytes / WarmupFrames, "0.##");
         output.Figure("bytes_per_frame", (double)bytes / AllocationFrames, "0.##");
     }
 

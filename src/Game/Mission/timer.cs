@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Scheduling;
 using OutpostStrike.Platform.Ui;
@@ -55,6 +54,7 @@ public sealed class timer : Component
             .Hide(nameof(bicakpanel), bicakpanel)
             .Hide(nameof(ayarlar), ayarlar)
             .Hide(nameof(canvasdakilar), canvasdakilar);
+        ClockText.Prepare(minutes);
         ShowTime();
         counting = StartCoroutine(second());
     }
@@ -76,7 +76,5 @@ public sealed class timer : Component
         }
     }
 
-    /// <summary>Plain numbers without leading zeros: "1:5", "0:60". Changes once a second, so built each time.</summary>
-    private void ShowTime() =>
-        timeText.Text = minutes.ToString(CultureInfo.InvariantCulture) + ":" + sec.ToString(CultureInfo.InvariantCulture);
+    private void ShowTime() => timeText.Text = ClockText.Of(minutes, sec);
 }

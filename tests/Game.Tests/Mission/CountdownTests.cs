@@ -65,6 +65,22 @@ public sealed class CountdownTests
         Assert.Equal(91, shown.Count);
     }
 
+    [Fact]
+    public void Counting_down_allocates_nothing_once_started()
+    {
+        using var game = new HeadlessGame(frameDelta: Frame);
+        var clock = MissionClock(game, 3, 0);
+        // Two seconds in, the scheduler has the buckets a one-second routine cycles through.
+        game.RunFrames(16);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(8 * 149);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("0:31", clock.timeText.Text);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1, 30, 90)]
     [InlineData(1, 0, 61)]
