@@ -60,15 +60,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         int screenWidth = Rl.GetScreenWidth(), screenHeight = Rl.GetScreenHeight();
         Rl.BeginDrawing();
-        Rl.ClearBackground(RlColor.Black);
         bool scaled = renderScale < 0.999f;
         int width = scaled ? TargetWidth : screenWidth, height = scaled ? TargetHeight : screenHeight;
         if (scaled)
         {
+            // The stretched image is blended: where blended effects left it translucent, black shows through.
+            Rl.ClearBackground(RlColor.Black);
             EnsureScaledTarget(width, height);
             Rl.BeginTextureMode(scaledTarget);
-            Rl.ClearBackground(RlColor.Black);
         }
+        // A first pass that clears its own colour or draws the sky leaves nothing of a clear here, which would
+        // be one more fill of the whole target.
+        if (!ClearsColour(frame)) Rl.ClearBackground(RlColor.Black);
         DrawPasses(frame, width, height);
         if (scaled)
         {
@@ -94,7 +97,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int p = 0; p < passes.Count; p++)
         {
             var pass = passes[p];
-            Clear(pass, env, width, height);
+            Clear(pass);
             Rlgl.SetClipPlanes(pass.NearClip, pass.FarClip);
             var camera = new Camera3D(pass.Position, pass.Position + pass.Forward, pass.Up, pass.FieldOfView, CameraProjection.Perspective);
             Rl.BeginMode3D(camera);
@@ -118,17 +121,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         frame.Stats.DrawCalls = drawCalls;
     }
 
-    private void Clear(CameraPass pass, in EnvironmentSettings env, int width, int height)
+    private static bool ClearsColour(RenderFrame frame) =>
+        frame.Passes.Count > 0 && frame.Passes[0].ClearFlags is ClearFlags.SolidColor or ClearFlags.Skybox;
+
+    private static void Clear(CameraPass pass)
     {
         switch (pass.ClearFlags)
         {
-            case ClearFlags.Skybox:
-                // The sky itself is drawn after the meshes, behind them.
-                Rl.ClearBackground(env.SkyHorizon.ToRaylib());
-                break;
             case ClearFlags.SolidColor:
                 Rl.ClearBackground(pass.BackgroundColor.ToRaylib());
                 break;
+            // The sky is drawn after the meshes, behind them, over every pixel they left: only depth needs clearing.
+            case ClearFlags.Skybox:
             case ClearFlags.DepthOnly:
                 // A clear honours the colour mask: with colour writes off only depth is cleared.
                 Rlgl.DrawRenderBatchActive();

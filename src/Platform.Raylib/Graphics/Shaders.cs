@@ -52,36 +52,39 @@ internal static class Shaders
         }
         """;
 
-    // A full-target quad at the far plane, drawn after the opaque meshes: the depth test leaves out every
-    // pixel they covered, which the software rasterizer would otherwise shade twice.
+    // One quad over the whole target at the far plane, drawn after the opaque meshes: the depth test leaves out
+    // every pixel they covered. The view ray is linear across the screen, so it is interpolated exactly and
+    // only normalised per pixel; a single quad keeps the software rasterizer on its whole-tile path.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main()
-        {
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    // The colour follows the view ray's height.
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
         uniform vec3 cameraForward;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
         uniform vec2 viewScale;
+        out vec3 viewRay;
+        void main()
+        {
+            vec2 ndc = vertexPosition.xy;
+            viewRay = cameraForward + ndc.x * viewScale.x * cameraRight + ndc.y * viewScale.y * cameraUp;
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
+        """;
+
+    // The colour follows the view ray's height: up to the top colour, down to the ground's just below the horizon.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 viewRay;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = normalize(cameraForward + ndc.x * viewScale.x * cameraRight + ndc.y * viewScale.y * cameraUp);
-            vec3 c = dir.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(dir.y, 0.6))
-                : mix(skyHorizon, groundColor, clamp(-dir.y * 6.0, 0.0, 1.0));
+            float height = viewRay.y * inversesqrt(dot(viewRay, viewRay));
+            vec3 c = height >= 0.0
+                ? mix(skyHorizon, skyTop, sqrt(height))
+                : mix(skyHorizon, groundColor, clamp(-height * 6.0, 0.0, 1.0));
             finalColor = vec4(c, 1.0);
         }
         """;

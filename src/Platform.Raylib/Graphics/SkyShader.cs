@@ -8,13 +8,12 @@ namespace OutpostStrike.Platform.Raylib.Graphics;
 internal sealed class SkyShader : IDisposable
 {
     private readonly Shader shader;
-    private readonly int resolution, forward, right, up, viewScale, top, horizon, ground;
+    private readonly int forward, right, up, viewScale, top, horizon, ground;
 
     public SkyShader()
     {
         shader = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile; see the log for the driver's message.");
-        resolution = Rl.GetShaderLocation(shader, "resolution");
         forward = Rl.GetShaderLocation(shader, "cameraForward");
         right = Rl.GetShaderLocation(shader, "cameraRight");
         up = Rl.GetShaderLocation(shader, "cameraUp");
@@ -29,7 +28,6 @@ internal sealed class SkyShader : IDisposable
     {
         float tanV = MathF.Tan(pass.FieldOfView * (MathF.PI / 360f));
         var rightAxis = Vector3.Normalize(Vector3.Cross(pass.Forward, pass.Up));
-        Rl.SetShaderValue(shader, resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(shader, forward, pass.Forward, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, right, rightAxis, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, up, pass.Up, ShaderUniformDataType.Vec3);
@@ -38,7 +36,7 @@ internal sealed class SkyShader : IDisposable
         Rl.SetShaderValue(shader, horizon, env.SkyHorizon.ToVector3(), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, ground, env.Ground.ToVector3(), ShaderUniformDataType.Vec3);
         Rl.BeginShaderMode(shader);
-        // Corners in clip space; the vertex shader puts them on the far plane and ignores the camera.
+        // Corners in clip space; the vertex shader puts them on the far plane and ignores the camera's matrices.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1f, -1f, 0f);
