@@ -102,30 +102,6 @@ public sealed partial class GameEngine
 
     internal void DemoteFromRoot(SceneObject obj) => roots.Remove(obj);
 
-    /// <summary>The first object with the tag that is active in the hierarchy, in scene order (depth first).</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindWithTag(root, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindWithTag(SceneObject obj, string tag)
-    {
-        if (!obj.ActiveInHierarchy) return null;
-        if (string.Equals(obj.Tag, tag, StringComparison.Ordinal)) return obj;
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var found = FindWithTag(children[i].SceneObject, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     /// <summary>Every active object with the tag, in scene order.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {

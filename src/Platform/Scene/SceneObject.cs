@@ -28,7 +28,14 @@ public sealed class SceneObject
     public string Tag
     {
         get => tag;
-        set => tag = string.IsNullOrEmpty(value) ? Untagged : value;
+        set
+        {
+            var now = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (string.Equals(now, tag, StringComparison.Ordinal)) return;
+            Engine?.UnindexTag(this, tag);
+            tag = now;
+            Engine?.IndexTag(this);
+        }
     }
 
     /// <summary>Render and camera layer, 0 to 31.</summary>
@@ -216,6 +223,7 @@ public sealed class SceneObject
     internal void JoinEngine(GameEngine engine)
     {
         Engine = engine;
+        engine.IndexTag(this);
         RecomputeActiveInHierarchy(notify: false);
         for (int i = 0; i < components.Count; i++) engine.Lifecycle.Register(components[i]);
         var children = Transform.Children;
@@ -224,6 +232,7 @@ public sealed class SceneObject
 
     internal void MarkDestroyed()
     {
+        Engine?.UnindexTag(this, tag);
         IsDestroyed = true;
         IsDestroyPending = false;
         Engine = null;

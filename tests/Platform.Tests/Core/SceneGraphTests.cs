@@ -137,6 +137,35 @@ public sealed class SceneGraphTests
     }
 
     [Fact]
+    public void Find_with_tag_follows_retagging_moves_and_destruction()
+    {
+        using var game = new HeadlessGame();
+        var plain = game.Create("plain");
+        var a = game.Create("a");
+        var deep = game.Create("deep", game.Create("mid", a));
+        var b = game.Create("b");
+        var template = new SceneObject("template") { Tag = "esger" };
+        b.Tag = "esger";
+        deep.Tag = "esger";
+
+        Assert.Same(deep, game.Engine.FindWithTag("esger"));
+        deep.Transform.SetParent(b.Transform, worldPositionStays: false);
+        Assert.Same(b, game.Engine.FindWithTag("esger"));
+        b.Tag = "Other";
+        Assert.Same(deep, game.Engine.FindWithTag("esger"));
+        Assert.Same(b, game.Engine.FindWithTag("Other"));
+        a.Tag = "esger";
+        Assert.Same(a, game.Engine.FindWithTag("esger"));
+        game.Engine.Destroy(a);
+        game.Engine.Destroy(b);
+        game.RunFrame();
+
+        Assert.Null(game.Engine.FindWithTag("esger"));
+        Assert.Equal("esger", template.Tag);
+        Assert.Same(plain, game.Engine.FindWithTag(SceneObject.Untagged));
+    }
+
+    [Fact]
     public void Spawn_copies_the_tree_and_repoints_references_inside_the_template()
     {
         using var game = new HeadlessGame();
