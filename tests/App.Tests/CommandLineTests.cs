@@ -1,3 +1,5 @@
+using OutpostStrike.Platform.Raylib.Devices;
+
 namespace OutpostStrike.App.Tests;
 
 /// <summary>The game's executable and its options, each run as its own process.</summary>
@@ -23,6 +25,12 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal((640, 360), (image.Width, image.Height));
         // The log also goes to the size-capped file in the data folder.
         Assert.Contains("Quit after 4 frame(s).", File.ReadAllText(Path.Combine(Data, AppRunner.LogFileName)));
+        // Without sound the game says so once, and the sound library is never asked to print its failures.
+        if (SoundDeviceProbe.Missing() != null)
+        {
+            Assert.Single(run.Error.Split('\n'), line => line.Contains("Sound is off", StringComparison.Ordinal));
+            Assert.DoesNotContain("ALSA lib", run.Error);
+        }
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>raylib's device, or a silent output when the machine has no sound device (this never throws).</summary>
     public static IAudioOutput Open()
     {
+        if (SoundDeviceProbe.Missing() is { } why) return new SilentAudioOutput(why);
         try
         {
             Rl.InitAudioDevice();
