@@ -33,6 +33,9 @@ public sealed class KeyBindings
 
     public int Count => entries.Count;
 
+    /// <summary>Counts the changes, so what shows the keys can tell when to show them again.</summary>
+    public int Version { get; private set; }
+
     public (Key Key, string Control) this[int index] => entries[index];
 
     public static KeyBindings CreateDefault()
@@ -69,6 +72,7 @@ public sealed class KeyBindings
         NameControl(control);
         Unbind(key);
         entries.Add((key, control));
+        Version++;
     }
 
     /// <summary>Frees the key; false if it was not bound.</summary>
@@ -78,10 +82,19 @@ public sealed class KeyBindings
         {
             if (entries[i].Key != key) continue;
             entries.RemoveAt(i);
+            Version++;
             return true;
         }
         return false;
     }
+
+    /// <summary>The key as a player reads it on a control: "1" for Digit1, "Esc" for Escape, else its name.</summary>
+    public static string DisplayName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
 
     /// <summary>Key names as in the file: the names of <see cref="Key"/> in any letter case, or a single digit.</summary>
     public static bool TryParseKey(string text, out Key key)

@@ -175,6 +175,26 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_key_hints_show_the_bound_keys_and_follow_a_rebinding()
+    {
+        using var kit = new KitScene();
+        var hints = new List<KeyHint>();
+        kit.Find("Hud").GetComponentsInChildren(hints, includeInactive: true);
+        kit.Play();
+        kit.Click(kit.Find("Hud/PauseButton"));
+
+        Assert.Equal(22, hints.Count);
+        Assert.All(hints.Where(h => h.IsActiveAndEnabled), h => Assert.NotEqual("", h.GetComponent<Label>()!.Text));
+        var reloadKey = kit.Get<Label>("Hud/PauseMenu/Panel/Key2");
+        Assert.Equal(("R", "Esc"), (reloadKey.Text, kit.Get<Label>("Hud/PauseMenu/Panel/Key10").Text));
+
+        kit.Game.Engine.Ui.Bindings.Bind("reload", Key.T);
+        kit.Game.Engine.Ui.Bindings.Unbind(Key.R);
+        kit.Game.RunFrame();
+        Assert.Equal("T", reloadKey.Text);
+    }
+
+    [Fact]
     public void Every_default_binding_names_a_control_of_the_hud_and_every_hold_button_has_one()
     {
         using var kit = new KitScene();

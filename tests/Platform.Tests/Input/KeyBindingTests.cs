@@ -166,4 +166,45 @@ public sealed class KeyBindingTests
         Assert.Equal(expected != Key.None, KeyBindings.TryParseKey(text, out var key));
         Assert.Equal(expected, key);
     }
+
+    [Fact]
+    public void A_key_hint_shows_the_keys_of_its_control_from_the_file_and_follows_rebinding()
+    {
+        var folder = Directory.CreateTempSubdirectory("outpost-bindings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, KeyBindings.FileName), "fire = F Space\npause = Escape\nslot1 = 1\ntake =\n");
+            using var game = new HeadlessGame(dataFolder: folder);
+            var canvas = Canvas(game);
+            Label Hint(string binding)
+            {
+                var obj = game.Create(binding + " key", canvas);
+                var label = obj.AddComponent<Label>();
+                label.Text = "stale";
+                obj.AddComponent<KeyHint>().Binding = binding;
+                return label;
+            }
+            var (fire, pause, slot, take) = (Hint("fire"), Hint("pause"), Hint("slot1"), Hint("take"));
+            game.RunFrame();
+
+            Assert.Equal(("F / Space", "Esc", "1", ""), (fire.Text, pause.Text, slot.Text, take.Text));
+
+            game.Engine.Ui.Bindings.Bind("take", Key.F);
+            game.RunFrame();
+            Assert.Equal(("Space", "F"), (fire.Text, take.Text));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Digit0, "0")]
+    [InlineData(Key.Digit9, "9")]
+    [InlineData(Key.Escape, "Esc")]
+    [InlineData(Key.Space, "Space")]
+    [InlineData(Key.Q, "Q")]
+    public void Keys_read_on_controls_as_a_player_reads_them(Key key, string shown) =>
+        Assert.Equal(shown, KeyBindings.DisplayName(key));
 }
