@@ -5,7 +5,7 @@ using OutpostStrike.Platform.Ui;
 namespace OutpostStrike.Game.Controls;
 
 /// <summary>Widens the crosshair while the player moves and lets it shrink back smoothly when the player stops.</summary>
-public sealed class CrossHair : Component
+public sealed class CrossHair : Script
 {
     private RectTransform reticle = null!;
     /// <summary>The player's body; when set, its velocity alone decides whether the player moves.</summary>

@@ -4,7 +4,7 @@ using OutpostStrike.Platform.Scene;
 namespace OutpostStrike.Game.Controls;
 
 /// <summary>Toggles between standing and crouching by the height of the player's capsule, swapping two HUD objects.</summary>
-public sealed class Crouch : Component
+public sealed class Crouch : Script
 {
     private CharacterController m_CharacterController = null!;
     /// <summary>Shown while crouching.</summary>

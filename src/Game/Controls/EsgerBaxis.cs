@@ -4,7 +4,7 @@ using OutpostStrike.Platform.Scene;
 namespace OutpostStrike.Game.Controls;
 
 /// <summary>Keeps a part of the player's rig pointed the way the camera looks, after every frame tick has turned it.</summary>
-public sealed class EsgerBaxis : Component
+public sealed class EsgerBaxis : Script
 {
     public Transform cam = null!;
 

@@ -7,7 +7,7 @@ namespace OutpostStrike.Game.Controls;
 /// An on-screen control that only keeps a flag while a pointer is pressed on it. Readers poll the
 /// flag in their own ticks; nobody is notified. Each control keeps its own named flag field.
 /// </summary>
-public abstract class HoldButton : Component, IPointerDownHandler, IPointerUpHandler
+public abstract class HoldButton : Script, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>The control's one public flag field.</summary>
     protected abstract bool Held { get; set; }

@@ -4,7 +4,7 @@ using OutpostStrike.Platform.Scene;
 namespace OutpostStrike.Game.Controls;
 
 /// <summary>Moves its camera towards a fixed point by a fixed fraction per physics tick, aimed at a target.</summary>
-public sealed class smoothcamera : Component
+public sealed class smoothcamera : Script
 {
     public Transform target = null!;
     /// <summary>Fraction of the remaining distance closed per physics tick.</summary>

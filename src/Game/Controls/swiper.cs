@@ -9,7 +9,7 @@ namespace OutpostStrike.Game.Controls;
 /// vertical movement tilts the camera within fixed limits. A finger on the left half (walking) is
 /// tracked only so that it is never taken for the look finger.
 /// </summary>
-public sealed class swiper : Component
+public sealed class swiper : Script
 {
     private const int NoFinger = -1;
     private const float HighestPitch = -90f;

@@ -9,7 +9,7 @@ namespace OutpostStrike.Game.Frontend;
 /// Starts a game scene by build index behind a loading screen whose slider and number follow the load, and
 /// keeps one of seven tips, drawn when its scene starts, shown. The new scene replaces this one, loader and all.
 /// </summary>
-public sealed class LevelLoader : Component
+public sealed class LevelLoader : Script
 {
     private const int TipCount = 7;
 

@@ -7,7 +7,7 @@ namespace OutpostStrike.Game.Mission;
 /// The start countdown: the level starts frozen (time scale 0) for 10 seconds of real time, with the
 /// settings control and the map hidden; frames still run, so the in-level shop can be used meanwhile.
 /// </summary>
-public sealed class DelayedStartScript : Component
+public sealed class DelayedStartScript : Script
 {
     private const float FreezeSeconds = 10f;
 

@@ -11,7 +11,7 @@ namespace OutpostStrike.Game.Mission;
 /// The player's health: shown on the HUD with a low-health overlay, raised by the health packs the take
 /// ray rests on, and at zero the defeat view. Enemies and health packs change <see cref="can"/> directly.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Script
 {
     /// <summary>The tag of the player's object, which carries this component.</summary>
     public const string PlayerTag = "esger";

@@ -5,7 +5,7 @@ using OutpostStrike.Platform.Ui;
 namespace OutpostStrike.Game.Mission;
 
 /// <summary>A health value on a slider, its fill coloured from a gradient. Nothing in the game calls it; scenes may bind it.</summary>
-public sealed class HealthBar : Component
+public sealed class HealthBar : Script
 {
     public Slider slider = null!;
     /// <summary>Colours over the slider's normalised value, 0 to 1.</summary>

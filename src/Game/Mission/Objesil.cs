@@ -3,7 +3,7 @@ using OutpostStrike.Platform.Scene;
 namespace OutpostStrike.Game.Mission;
 
 /// <summary>Removes its own object a set number of game-clock seconds after it starts; a pause holds the removal.</summary>
-public sealed class Objesil : Component, IRecyclable
+public sealed class Objesil : Script, IRecyclable
 {
     /// <summary>Lifetime in seconds.</summary>
     public float sure;

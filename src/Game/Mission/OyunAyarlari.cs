@@ -6,7 +6,7 @@ namespace OutpostStrike.Game.Mission;
 /// The in-level shop panel: open when the level starts, switched with the playing HUD by UI buttons.
 /// The flag alone decides whether the panel shows.
 /// </summary>
-public sealed class OyunAyarlari : Component
+public sealed class OyunAyarlari : Script
 {
     /// <summary>True while the shop panel is open.</summary>
     public bool market;

@@ -7,7 +7,7 @@ namespace OutpostStrike.Game.Mission;
 /// 1: a value, not a counter. Leaving the level from the pause panel leaves the clock frozen until the next
 /// level's start countdown releases it.
 /// </summary>
-public sealed class Pause : Component
+public sealed class Pause : Script
 {
     /// <summary>The settings panel.</summary>
     public SceneObject OptionsMenu = null!;

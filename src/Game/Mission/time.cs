@@ -7,7 +7,7 @@ namespace OutpostStrike.Game.Mission;
 /// A silent countdown with the mission countdown's rule; at zero it loads the menu scene. It counts from the
 /// first time its object is active, so a level can return to the menu a set time after a view is shown.
 /// </summary>
-public sealed class time : Component
+public sealed class time : Script
 {
     /// <summary>The front end's scene, loaded by name.</summary>
     public const string MenuScene = "Menu";

@@ -9,7 +9,7 @@ namespace OutpostStrike.Game.Mission;
 /// The mission countdown: minutes and seconds on a HUD label, one second per game-clock second, and at
 /// zero the time-up view. It never touches the time scale.
 /// </summary>
-public sealed class timer : Component
+public sealed class timer : Script
 {
     public Label timeText = null!;
     /// <summary>Remaining whole minutes.</summary>

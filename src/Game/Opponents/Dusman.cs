@@ -15,7 +15,7 @@ namespace OutpostStrike.Game.Opponents;
 /// through the stacking named call "canini_al", whatever their ray hit. Attackers subtract their damage
 /// from <see cref="can"/> directly.
 /// </summary>
-public sealed class Dusman : Component
+public sealed class Dusman : Script
 {
     /// <summary>The tag that weapons read on the object they hit.</summary>
     public const string EnemyTag = "Dusman";

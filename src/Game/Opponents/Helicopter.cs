@@ -9,7 +9,7 @@ namespace OutpostStrike.Game.Opponents;
 /// The helicopter target: its health on a HUD label with a percent sign, and at zero the victory view.
 /// Firearm hits subtract their damage from <see cref="can"/> directly.
 /// </summary>
-public sealed class Helicopter : Component
+public sealed class Helicopter : Script
 {
     /// <summary>The tag that weapons read on the object they hit.</summary>
     public const string TargetTag = "Helicopter";

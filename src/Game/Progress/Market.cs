@@ -8,7 +8,7 @@ namespace OutpostStrike.Game.Progress;
 /// The wallet (money mirrored to the store after every change) and the weapon shop: five category
 /// panels and purchases by weapon name against the scene's price list.
 /// </summary>
-public sealed class Market : Component
+public sealed class Market : Script
 {
     /// <summary>The tag of the scene object that carries the wallet.</summary>
     public const string WalletTag = "pul";

@@ -8,7 +8,7 @@ namespace OutpostStrike.Game.Progress;
 /// Turns rank points into a rank level: every frame it shows and stores the counters, then raises the
 /// level when the points exceed the required points, and hides the locks the level has passed.
 /// </summary>
-public sealed class RankSistemi : Component
+public sealed class RankSistemi : Script
 {
     /// <summary>The tag of the scene object that carries the rank system.</summary>
     public const string RankTag = "rank";

@@ -3,7 +3,7 @@ using OutpostStrike.Platform.Scene;
 namespace OutpostStrike.Game.Weapons;
 
 /// <summary>Marks a weapon lying on the ground with its weapon name.</summary>
-public sealed class Obje : Component
+public sealed class Obje : Script
 {
     /// <summary>Tag of a primary weapon lying on the ground.</summary>
     public const string PrimaryTag = "AnaSilah";

@@ -14,7 +14,7 @@ namespace OutpostStrike.Game.Weapons;
 /// from the muzzle point, blood and damage on an enemy, and the rank points that a hit pays through
 /// the stacking named call "rank_al".
 /// </summary>
-public abstract class PlayerWeapon : Component
+public abstract class PlayerWeapon : Script
 {
     private const string RankPayment = "rank_al";
 

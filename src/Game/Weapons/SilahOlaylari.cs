@@ -12,7 +12,7 @@ namespace OutpostStrike.Game.Weapons;
 /// hand, the slot icons and names, switching with the slot buttons, dropping the weapon in hand and
 /// picking weapons up from the ground. Runs on the physics tick.
 /// </summary>
-public sealed class SilahOlaylari : Component
+public sealed class SilahOlaylari : Script
 {
     private const float PickUpReach = 3f;
 

@@ -45,7 +45,7 @@ public sealed class Animator : Component
         if (l < 0)
         {
             if (FirstTime(Warning.MissingState, state))
-                Log.Warn(layer < 0
+                Engine.Log.Warn(layer < 0
                     ? $"Animator on '{SceneObject.Path}': no layer of controller '{Controller!.Name}' has a state '{state}'."
                     : $"Animator on '{SceneObject.Path}': layer {layer} of controller '{Controller!.Name}' has no state '{state}'.");
             return;
@@ -279,12 +279,12 @@ public sealed class Animator : Component
         if (!Bound()) return -1;
         if (!compiled!.ParameterIndex.TryGetValue(name, out int p))
         {
-            if (FirstTime(Warning.MissingParameter, name)) Log.Warn($"Animator on '{SceneObject.Path}': controller '{Controller!.Name}' has no parameter '{name}'.");
+            if (FirstTime(Warning.MissingParameter, name)) Engine.Log.Warn($"Animator on '{SceneObject.Path}': controller '{Controller!.Name}' has no parameter '{name}'.");
             return -1;
         }
         if (compiled.Parameters[p].Type != type)
         {
-            if (FirstTime(Warning.WrongParameterType, name)) Log.Warn($"Animator on '{SceneObject.Path}': parameter '{name}' is a {compiled.Parameters[p].Type}, not a {type}.");
+            if (FirstTime(Warning.WrongParameterType, name)) Engine.Log.Warn($"Animator on '{SceneObject.Path}': parameter '{name}' is a {compiled.Parameters[p].Type}, not a {type}.");
             return -1;
         }
         return p;
@@ -295,7 +295,7 @@ public sealed class Animator : Component
     {
         if (Controller == null)
         {
-            if (FirstTime(Warning.NoController, "")) Log.Warn($"Animator on '{SceneObject.Path}' has no controller.");
+            if (FirstTime(Warning.NoController, "")) Engine.Log.Warn($"Animator on '{SceneObject.Path}' has no controller.");
             return false;
         }
         if (ReferenceEquals(Controller, boundTo)) return compiled != null;
@@ -308,7 +308,7 @@ public sealed class Animator : Component
         }
         catch (InvalidOperationException e)
         {
-            if (FirstTime(Warning.BadController, Controller.Name)) Log.Error($"Animator on '{SceneObject.Path}': {e.Message}");
+            if (FirstTime(Warning.BadController, Controller.Name)) Engine.Log.Error($"Animator on '{SceneObject.Path}': {e.Message}");
             return false;
         }
         compiled = c;
@@ -336,7 +336,7 @@ public sealed class Animator : Component
             var path = clip.Tracks[i].Path;
             result[i] = FindDescendant(path);
             if (result[i] == null)
-                if (FirstTime(Warning.MissingChild, path)) Log.Warn($"Animator on '{SceneObject.Path}': clip '{clip.Name}' animates '{path}', which is not below it.");
+                if (FirstTime(Warning.MissingChild, path)) Engine.Log.Warn($"Animator on '{SceneObject.Path}': clip '{clip.Name}' animates '{path}', which is not below it.");
         }
         return result;
     }

@@ -89,7 +89,7 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled)
         {
-            if (!warnedInactive) Log.Warn($"AudioSource on '{SceneObject.Path}' is not active; '{clip.Name}' does not play.");
+            if (!warnedInactive) Engine.Log.Warn($"AudioSource on '{SceneObject.Path}' is not active; '{clip.Name}' does not play.");
             warnedInactive = true;
             return;
         }

@@ -106,7 +106,7 @@ public sealed class NavMeshAgent : Component
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
         {
-            Log.Once("nav-destination:" + RuntimeHelpers.GetHashCode(this), LogLevel.Warning,
+            Engine.Log.Once("nav-destination:" + RuntimeHelpers.GetHashCode(this), LogLevel.Warning,
                 $"{this}: destination {target} is not a finite point; it is ignored.");
             return;
         }

@@ -45,7 +45,7 @@ public sealed class ParticleEffect : Component, IRecyclable
         if (!IsActiveAndEnabled || emitting) return;
         if (Settings == null)
         {
-            if (!warnedNoSettings) Log.Warn($"ParticleEffect on '{SceneObject.Path}' has no settings; it shows nothing.");
+            if (!warnedNoSettings) Engine.Log.Warn($"ParticleEffect on '{SceneObject.Path}' has no settings; it shows nothing.");
             warnedNoSettings = true;
             return;
         }

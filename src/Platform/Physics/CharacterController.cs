@@ -78,12 +78,12 @@ public sealed class CharacterController : Collider
     {
         if (!PhysicsWorld.IsFinite(displacement))
         {
-            Log.Once("controller-move:" + SceneObject.Path, LogLevel.Warning, $"CharacterController on '{SceneObject.Path}': move {displacement} is not a number; refused.");
+            Engine.Log.Once("controller-move:" + SceneObject.Path, LogLevel.Warning, $"CharacterController on '{SceneObject.Path}': move {displacement} is not a number; refused.");
             return CollisionFlags.None;
         }
         if (!InWorld || !IsUsable(Radius) || !float.IsFinite(Height))
         {
-            Log.Once("controller-off:" + SceneObject.Path, LogLevel.Warning, $"CharacterController on '{SceneObject.Path}' is inactive or has no usable size; Move does nothing.");
+            Engine.Log.Once("controller-off:" + SceneObject.Path, LogLevel.Warning, $"CharacterController on '{SceneObject.Path}' is inactive or has no usable size; Move does nothing.");
             return CollisionFlags.None;
         }
         var world = World;
@@ -102,14 +102,14 @@ public sealed class CharacterController : Collider
 
         if (!PhysicsWorld.IsFinite(end))
         {
-            Log.Once("controller-lost:" + SceneObject.Path, LogLevel.Error, $"CharacterController on '{SceneObject.Path}': the move from {start} by {displacement} came out as {end}; refused.");
+            Engine.Log.Once("controller-lost:" + SceneObject.Path, LogLevel.Error, $"CharacterController on '{SceneObject.Path}': the move from {start} by {displacement} came out as {end}; refused.");
             return CollisionFlags.None;
         }
         IsGrounded = grounded;
         CollisionFlags = flags;
         var moved = end - start;
         if (moved.LengthSquared() < MinMove * MinMove) moved = Vector3.Zero;
-        var delta = Clock.DeltaTime;
+        var delta = Engine.Clock.DeltaTime;
         Velocity = delta > 0f ? moved / delta : Vector3.Zero;
         if (moved != Vector3.Zero)
         {

@@ -119,7 +119,7 @@ public abstract class Collider : Component
 
     /// <summary>Logs once per collider that its size cannot make a shape.</summary>
     protected void RefuseSize(string what) =>
-        Log.Once("collider-size:" + Path(), Diagnostics.LogLevel.Warning, $"{GetType().Name} on '{Path()}': {what}; it takes no part in physics until that is fixed.");
+        Engine.Log.Once("collider-size:" + Path(), Diagnostics.LogLevel.Warning, $"{GetType().Name} on '{Path()}': {what}; it takes no part in physics until that is fixed.");
 
     private string Path() => SceneObject.Path;
 

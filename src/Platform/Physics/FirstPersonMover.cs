@@ -26,7 +26,7 @@ public sealed class FirstPersonMover : Component
     protected override void Start()
     {
         controller = GetComponent<CharacterController>();
-        if (controller == null) Log.Warn($"FirstPersonMover on '{SceneObject.Path}' has no CharacterController on its object; it moves nothing.");
+        if (controller == null) Engine.Log.Warn($"FirstPersonMover on '{SceneObject.Path}' has no CharacterController on its object; it moves nothing.");
     }
 
     protected override void Update()
@@ -34,8 +34,8 @@ public sealed class FirstPersonMover : Component
         if (controller is not { IsActiveAndEnabled: true }) return;
         var walk = Flat(Transform.Right) * Axis(InputState.Horizontal) + Flat(Transform.Forward) * Axis(InputState.Vertical);
         if (walk.LengthSquared() > 1f) walk = Vector3.Normalize(walk);
-        float delta = Clock.DeltaTime;
-        fallSpeed += Physics.Gravity.Y * GravityScale * delta;
+        float delta = Engine.Clock.DeltaTime;
+        fallSpeed += Engine.Physics.Gravity.Y * GravityScale * delta;
         controller.Move((walk * Speed + Vector3.UnitY * fallSpeed) * delta);
         // Standing on the ground ends the fall; the controller's snap keeps it there.
         if (controller.IsGrounded && fallSpeed < 0f) fallSpeed = 0f;

@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
         {
             if (!PhysicsWorld.IsFinite(value))
             {
-                Log.Once("rigidbody-velocity:" + SceneObject.Path, Diagnostics.LogLevel.Warning, $"Rigidbody on '{SceneObject.Path}': velocity {value} is not a number; ignored.");
+                Engine.Log.Once("rigidbody-velocity:" + SceneObject.Path, Diagnostics.LogLevel.Warning, $"Rigidbody on '{SceneObject.Path}': velocity {value} is not a number; ignored.");
                 return;
             }
             velocity = value;

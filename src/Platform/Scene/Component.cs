@@ -8,10 +8,10 @@ namespace OutpostStrike.Platform.Scene;
 
 /// <summary>
 /// Base of every script and engine component. The hooks are protected virtual methods the engine
-/// calls only when a subclass overrides them; public fields are the component's scene data.
-/// Everything a component needs from the engine is reached from here: that is the platform facade.
+/// calls only when a subclass overrides them; public fields are the component's scene data. The core's
+/// own operations (scene graph, scheduling) are here; the game's scripts reach the modules through Script.
 /// </summary>
-public abstract partial class Component
+public abstract class Component
 {
     private bool enabled = true;
     private SceneObject? sceneObject;
@@ -49,9 +49,6 @@ public abstract partial class Component
 
     /// <summary>The engine this component runs in. Throws while it is detached (in a template).</summary>
     protected internal GameEngine Engine => sceneObject?.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{sceneObject?.Name}' is not in a running scene.");
-
-    protected Clock Clock => Engine.Clock;
-    protected Log Log => Engine.Log;
 
     /// <summary>Makes a destroyed component of a recycled copy new again, enabled as its template's is.</summary>
     internal void Revive(bool templateEnabled)

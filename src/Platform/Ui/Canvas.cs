@@ -29,7 +29,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Pixels per canvas unit on the current screen.</summary>
-    public float Scale => ScaleFor(Screen.Width, Screen.Height);
+    public float Scale => ScaleFor(Engine.Screen.Width, Engine.Screen.Height);
 
     /// <summary>True unless another canvas is above this one in the hierarchy.</summary>
     internal bool IsRoot

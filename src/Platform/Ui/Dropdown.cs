@@ -136,7 +136,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private Rect ListLayout(out float itemHeight)
     {
         var own = RectTransform.ScreenRectOf(SceneObject, out var scale);
-        float screenHeight = Screen.Height;
+        float screenHeight = Engine.Screen.Height;
         int count = Options.Count;
         itemHeight = ItemHeight > 0f ? ItemHeight * scale : own.Height;
         if (count > 0 && count * itemHeight > screenHeight) itemHeight = screenHeight / count;

@@ -63,7 +63,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
     private void Publish(Vector2 value)
     {
         Value = value;
-        Input.Joystick = value;
+        Engine.Input.Joystick = value;
         ShowVisuals();
     }
 

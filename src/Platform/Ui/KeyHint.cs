@@ -19,7 +19,7 @@ public sealed class KeyHint : Component
     protected override void OnEnable()
     {
         label = GetComponent<Label>();
-        if (label == null) Log.Warn($"KeyHint on '{SceneObject.Path}' has no Label to show the keys on.");
+        if (label == null) Engine.Log.Warn($"KeyHint on '{SceneObject.Path}' has no Label to show the keys on.");
         Refresh();
     }
 

@@ -39,7 +39,7 @@ public sealed class TextBox : Selectable, IPointerClickHandler
     public Rect CaretRect { get; internal set; }
 
     /// <summary>Focused and in the visible half of its blink; steady right after each edit.</summary>
-    public bool CaretVisible => IsFocused && (Clock.RealTimePrecise - editStamp) % CaretBlinkPeriod < CaretBlinkPeriod / 2;
+    public bool CaretVisible => IsFocused && (Engine.Clock.RealTimePrecise - editStamp) % CaretBlinkPeriod < CaretBlinkPeriod / 2;
 
     /// <summary>Gives this box the keyboard, as a click does.</summary>
     public void Focus()
@@ -60,7 +60,7 @@ public sealed class TextBox : Selectable, IPointerClickHandler
     internal void BeginEdit()
     {
         CaretIndex = text.Length;
-        editStamp = Clock.RealTimePrecise;
+        editStamp = Engine.Clock.RealTimePrecise;
     }
 
     internal void EndEdit() => OnEndEdit.Invoke(text, ListenerFault);
@@ -100,7 +100,7 @@ public sealed class TextBox : Selectable, IPointerClickHandler
     private void MoveCaret(int index)
     {
         CaretIndex = index;
-        editStamp = Clock.RealTimePrecise;
+        editStamp = Engine.Clock.RealTimePrecise;
     }
 
     private void Change(string newText, int caret)

@@ -1,9 +1,10 @@
+using OutpostStrike.Platform;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Tests.SceneManagement;
 
 /// <summary>Asks for a scene by name in its frame tick when armed, and notes what it sees for the rest of that frame.</summary>
-public sealed class Switcher : Component
+public sealed class Switcher : Script
 {
     public string Target = "";
     public bool Armed;
@@ -24,7 +25,7 @@ public sealed class Switcher : Component
 }
 
 /// <summary>Brings its engine system in when it is first enabled, as engine modules do.</summary>
-public sealed class SystemUser : Component
+public sealed class SystemUser : Script
 {
     protected override void OnEnable() => Engine.GetOrAddSystem(static e => new LateSystem(e));
 }

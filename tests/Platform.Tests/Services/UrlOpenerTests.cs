@@ -1,3 +1,4 @@
+using OutpostStrike.Platform;
 using Win32Exception = System.ComponentModel.Win32Exception;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
@@ -70,7 +71,7 @@ public sealed class UrlOpenerTests
         Assert.Throws<Win32Exception>(() => new SystemProcessLauncher().Start("outpost-strike-no-such-program", ["https://example.com"]));
     }
 
-    private sealed class MenuLinks : Component
+    private sealed class MenuLinks : Script
     {
         public void Discord() => Urls.Open("https://discord.gg/outpost");
         public void Exit() => Quit();

@@ -1,3 +1,4 @@
+using OutpostStrike.Platform;
 using System.Text;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
@@ -124,7 +125,7 @@ public sealed class GameFilesTests
     }
 
     /// <summary>Reads and writes a language record through the component facade.</summary>
-    private sealed class LanguageProbe : Component
+    private sealed class LanguageProbe : Script
     {
         public int Seen = -1;
 

@@ -1,3 +1,4 @@
+using OutpostStrike.Platform;
 using System.Text.Json;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
@@ -7,7 +8,7 @@ namespace OutpostStrike.Platform.Tests.Storage;
 public sealed class PreferenceFlushTests
 {
     /// <summary>Sets two keys to the frame number each frame, looking at the disk between the two.</summary>
-    private sealed class PairWriter : Component
+    private sealed class PairWriter : Script
     {
         public string FilePath = "";
         public bool SawOwnWriteMidCall;
