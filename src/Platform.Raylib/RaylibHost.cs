@@ -1,15 +1,17 @@
 using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Devices;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Text;
 using OutpostStrike.Platform.Raylib.Window;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Platform.Raylib;
 
 /// <summary>
-/// Runs an engine in a window: opens it, plugs the renderer and the devices (input, audio, display)
-/// into the engine, and drives <see cref="GameEngine.RunFrame"/> with real frame times until the window
+/// Runs an engine in a window: opens it, gives the engine the window's devices (renderer, font, display,
+/// audio, input, URL launcher), and drives <see cref="GameEngine.RunFrame"/> with real frame times until the window
 /// closes, the game quits or the frame limit is reached; then shuts the engine down. While the window
 /// has no focus the sound is muted and (unless turned off) the frame loop waits for the focus.
 /// </summary>
@@ -33,16 +35,20 @@ public sealed class RaylibHost : IDisposable
             renderer.AddOverlay(new ParticleOverlay(engine, renderer.Textures));
             renderer.AddOverlay(new DebugLineOverlay(engine));
             font = UiFont.Load(engine.Log);
-            engine.Ui.TextMeasurer = font;
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
-            engine.Rendering.Renderer = renderer;
-            engine.UseDisplayDevice(new RaylibDisplayDevice(renderer));
             audio = RaylibAudioOutput.Open();
-            engine.UseAudioOutput(audio);
-            // Created now so that a machine without sound says so once at start.
-            _ = engine.Audio;
-            engine.UseInputDevice(new RaylibInputDevice());
+            engine.UseDevices(new EngineDevices
+            {
+                Renderer = renderer,
+                TextMeasurer = font,
+                Display = new RaylibDisplayDevice(renderer),
+                AudioOutput = audio,
+                Input = new RaylibInputDevice(),
+                ProcessLauncher = new SystemProcessLauncher(),
+                // The engine's log already writes where the app chose.
+                LogSinks = [],
+            });
             engine.InputSystem.FocusChanged += OnFocusChanged;
         }
         catch

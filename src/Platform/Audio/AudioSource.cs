@@ -1,3 +1,4 @@
+using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Audio;
@@ -100,6 +101,15 @@ public sealed class AudioSource : Component
         startedAt = audio!.Now;
         sentVolume = HeardVolume();
         audio.Output.Play(voice, clip, sentVolume, soundLoops);
+    }
+
+    /// <summary>The audio system changed its output: the sound that plays goes on there, from its start.</summary>
+    internal void MoveVoice(IAudioOutput from, IAudioOutput to)
+    {
+        if (voice < 0) return;
+        from.Stop(voice);
+        from.Release(voice);
+        if (IsPlaying) to.Play(voice, sound!, sentVolume, soundLoops);
     }
 
     /// <summary>Ends a sound that has played out and passes a changed volume on to the output.</summary>

@@ -18,11 +18,26 @@ public sealed class AudioSystem : EngineSystem
     public AudioSystem(GameEngine engine, IAudioOutput output) : base(engine)
     {
         Output = output;
-        if (!output.HasDevice)
-            engine.Log.Once("audio.sound-off", LogLevel.Info, $"Sound is off ({output.Description}); sounds keep their playback state without being heard.");
+        SaySoundOff();
     }
 
-    public IAudioOutput Output { get; }
+    public IAudioOutput Output { get; private set; }
+
+    /// <summary>Sends sounds to another output from now on; a sound that plays moves there.</summary>
+    internal void UseOutput(IAudioOutput output)
+    {
+        if (ReferenceEquals(output, Output)) return;
+        var old = Output;
+        Output = output;
+        for (int i = 0; i < sources.Count; i++) sources[i].MoveVoice(old, output);
+        SaySoundOff();
+    }
+
+    private void SaySoundOff()
+    {
+        if (!Output.HasDevice)
+            Engine.Log.Once("audio.sound-off", LogLevel.Info, $"Sound is off ({Output.Description}); sounds keep their playback state without being heard.");
+    }
 
     /// <summary>Multiplies every source's volume; 0 to 1.</summary>
     public float MasterVolume

@@ -21,11 +21,16 @@ public sealed partial class GameEngine
     // Recyclable copies destroyed this frame; pooled once the tick lists have let go of their components.
     private readonly List<SceneObject> destroyedCopies = new();
     private double physicsAccumulator;
+    // Systems and services by their type's slot number (see TypeSlot).
+    private object?[] slots = new object?[16];
 
-    public GameEngine(EngineOptions? options = null, Log? log = null)
+    /// <param name="devices">The host's devices; null gives every slot its null device and the log a stderr sink.</param>
+    public GameEngine(EngineOptions? options = null, Log? log = null, IDeviceRecord? devices = null)
     {
+        devices ??= DeviceSlots.NullRecord?.Invoke() ?? throw new InvalidOperationException("No device record is registered.");
         Options = options ?? new EngineOptions();
-        Log = log ?? new Log().AddSink(new StderrLogSink());
+        Devices = new DeviceSlots(devices);
+        Log = log ?? NewLog(devices.LogSinks);
         Clock = new Clock();
         Faults = new FaultReporter(Log, Clock);
         Scheduler = new Scheduler(this);
@@ -33,6 +38,10 @@ public sealed partial class GameEngine
     }
 
     public EngineOptions Options { get; }
+
+    /// <summary>The devices the host gave, by slot.</summary>
+    public DeviceSlots Devices { get; }
+
     public Log Log { get; }
     public Clock Clock { get; }
     public FaultReporter Faults { get; }
@@ -49,6 +58,13 @@ public sealed partial class GameEngine
 
     // ---- systems -------------------------------------------------------------------------------
 
+    private static Log NewLog(IReadOnlyList<ILogSink> sinks)
+    {
+        var log = new Log();
+        foreach (var sink in sinks) log.AddSink(sink);
+        return log;
+    }
+
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         int i = 0;
@@ -60,11 +76,35 @@ public sealed partial class GameEngine
 
     public T? GetSystem<T>() where T : EngineSystem
     {
+        if (Slot<T>() is T known) return known;
         foreach (var s in systems)
         {
-            if (s is T match) return match;
+            if (s is T match) return SetService(match);
         }
         return null;
+    }
+
+    // ---- services ------------------------------------------------------------------------------
+
+    /// <summary>A module's object that is not a frame system (the preference store, the resource store), made on first use.</summary>
+    public T GetOrAddService<T>(Func<GameEngine, T> create) where T : class => Slot<T>() as T ?? SetService(create(this));
+
+    /// <summary>The module's object, or null while nothing asked for it.</summary>
+    public T? GetService<T>() where T : class => Slot<T>() as T;
+
+    /// <summary>Puts (or replaces) the module's object.</summary>
+    public T SetService<T>(T service) where T : class
+    {
+        var index = TypeSlot<T>.Index;
+        if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
+        slots[index] = service;
+        return service;
+    }
+
+    private object? Slot<T>()
+    {
+        var index = TypeSlot<T>.Index;
+        return index < slots.Length ? slots[index] : null;
     }
 
     /// <summary>The system of that type, created on first use; modules reach their system this way.</summary>

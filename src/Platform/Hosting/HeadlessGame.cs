@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Platform.Devices;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
@@ -22,13 +23,13 @@ public sealed class HeadlessGame : IDisposable
         ownsDataFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("outpost-test-").FullName;
         LogLines = new MemoryLogSink();
-        var log = new Log().AddSink(LogLines);
-        Engine = new GameEngine(new EngineOptions { RandomSeed = seed, DataFolder = DataFolder }, log);
+        Input = new ScriptedInputDevice();
+        var devices = new EngineDevices { Input = Input, ProcessLauncher = Launches, LogSinks = [LogLines] };
+        Engine = new GameEngine(new EngineOptions { RandomSeed = seed, DataFolder = DataFolder }, devices: devices);
         FrameDelta = frameDelta;
         pointers = Engine.AddSystem(new ScriptedPointerSystem(Engine));
-        Engine.UseProcessLauncher(Launches);
-        Input = new ScriptedInputDevice();
-        Engine.UseInputDevice(Input);
+        // Pointer routing runs from the first frame, as in the window.
+        _ = Engine.Ui;
     }
 
     public GameEngine Engine { get; }

@@ -15,7 +15,7 @@ public sealed class InputSystem : EngineSystem
 
     public InputSystem(GameEngine engine, IInputDevice? device = null) : base(engine)
     {
-        this.device = device ?? new ScriptedInputDevice();
+        this.device = device ?? engine.Devices.Get<IInputDevice>();
         Screen.Set(this.device.ScreenWidth, this.device.ScreenHeight);
     }
 

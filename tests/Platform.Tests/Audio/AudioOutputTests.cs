@@ -66,10 +66,21 @@ public sealed class AudioOutputTests : IDisposable
     }
 
     [Fact]
-    public void TheOutputCannotBeSwappedOnceSoundsPlay()
+    public void ASwappedOutputTakesOverTheSoundThatPlaysAndTheOldOneLetsGoOfIt()
     {
-        game.Add<AudioSource>("Gun").PlayOneShot(Clip("shot", 1));
+        var music = game.Add<AudioSource>("Music");
+        music.Clip = Clip("loop", 1);
+        music.Loop = true;
+        music.Play();
+        game.Add<AudioSource>("Gun").PlayOneShot(Clip("shot", 0.1));
+        game.AdvanceReal(0.2f);
 
-        Assert.Throws<InvalidOperationException>(() => game.Engine.UseAudioOutput(new SilentAudioOutput()));
+        var next = new RecordingAudioOutput();
+        game.Engine.UseAudioOutput(next);
+        music.Stop();
+
+        Assert.Equal(["play 0 loop 1 loop", "play 1 shot 1", "stop 1", "stop 0", "release 0", "stop 1", "release 1"], output.Calls);
+        Assert.Equal(["play 0 loop 1 loop", "stop 0"], next.Calls);
+        Assert.Same(next, game.Engine.Audio.Output);
     }
 }
