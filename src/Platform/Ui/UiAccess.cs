@@ -31,6 +31,6 @@ public static class UiAccess
     {
         // The UI routes the pointers that the input system read in the same phase, so input comes first.
         _ = engine.InputSystem;
-        return new UiSystem(engine) { TextMeasurer = engine.Devices.Get<ITextMeasurer>() };
+        return new UiSystem(engine);
     }
 }

@@ -47,7 +47,7 @@ public sealed class UiSystem : EngineSystem
     private KeyBindings? bindings;
     private long canvasSequence;
 
-    public UiSystem(GameEngine engine) : base(engine) { }
+    public UiSystem(GameEngine engine) : base(engine) => TextMeasurer = engine.Devices.Get<ITextMeasurer>();
 
     public override int Order => SystemOrder;
 
@@ -58,7 +58,7 @@ public sealed class UiSystem : EngineSystem
     public KeyBindings Bindings => bindings ??= KeyBindings.LoadOrCreate(Engine.Files, Engine.Log);
 
     /// <summary>Font metrics for label layout; the backend sets its font's. Headless, an even-width estimate.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+    public ITextMeasurer TextMeasurer { get; set; }
 
     /// <summary>Every graphic to draw this frame, bottom first, with its rect in pixels.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => drawList;
