@@ -70,8 +70,7 @@ public sealed class RaylibHost : IDisposable
         {
             if (waitingForFocus)
             {
-                Rl.PollInputEvents();
-                if (!window.Focused)
+                if (!FocusCameBack(Rl.GetTime() - last))
                 {
                     Rl.WaitTime(0.05);
                     continue;
@@ -90,6 +89,16 @@ public sealed class RaylibHost : IDisposable
             renderer.Present(engine.Rendering.Frame);
         }
         engine.Shutdown();
+    }
+
+    // The focus comes from the engine's input device, the window's or a script's, so a scripted focus loss
+    // pauses the loop as a real one does; the device is read at the real time the engine will have next frame.
+    private bool FocusCameBack(double waited)
+    {
+        Rl.PollInputEvents();
+        var device = engine.InputSystem.Device;
+        device.BeginFrame(engine.Clock.RealTimePrecise + waited);
+        return device.HasFocus;
     }
 
     // The frame that saw the focus go already released and cancelled what was held.

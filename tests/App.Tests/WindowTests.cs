@@ -155,4 +155,37 @@ public sealed class WindowTests : IDisposable
             // A file still open by a closing window: the system cleans its temporary folder.
         }
     }
+    [Fact]
+    public void A_scripted_focus_loss_pauses_the_loop_until_the_focus_comes_back()
+    {
+        var script = Path.Combine(folder, "focus.txt");
+        File.WriteAllText(script, "0.1 focus off\n2.1 focus on\n");
+        FrameClocks? clocks = null;
+        var options = new AppOptions { Frames = 600, Script = script, FocusPause = true, VSync = false };
+        Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options, log, engine => clocks = engine.AddSystem(new FrameClocks(engine))));
+
+        // The longest step between two frames is the wait, and the game clock took at most one clamped frame of it.
+        var (real, game) = clocks!.LongestStep();
+        Assert.True(real >= 1.8, $"the loop went on without the focus: longest step {real:0.00} s");
+        Assert.True(game <= 0.34, $"the game clock ran {game:0.00} s while the focus was away");
+    }
+
+    /// <summary>Each frame's real and game clocks, read at the end of the frame.</summary>
+    private sealed class FrameClocks(GameEngine engine) : EngineSystem(engine)
+    {
+        private readonly List<(double Real, double Game)> frames = new();
+
+        protected override void EndFrame() => frames.Add((Engine.Clock.RealTimePrecise, Engine.Clock.TimePrecise));
+
+        public (double Real, double Game) LongestStep()
+        {
+            (double Real, double Game) longest = (0, 0);
+            for (int i = 1; i < frames.Count; i++)
+            {
+                var step = (frames[i].Real - frames[i - 1].Real, frames[i].Game - frames[i - 1].Game);
+                if (step.Item1 > longest.Real) longest = step;
+            }
+            return longest;
+        }
+    }
 }

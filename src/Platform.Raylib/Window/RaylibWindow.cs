@@ -28,7 +28,6 @@ public sealed class RaylibWindow : IDisposable
 
     public bool CloseRequested => Rl.WindowShouldClose();
 
-    public bool Focused => Rl.IsWindowFocused();
 
     /// <summary>Null when a window can be opened; otherwise the one-line reason why not.</summary>
     public static string? MissingDisplay()
