@@ -123,6 +123,20 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void Empty_slots_show_no_picture_during_the_start_freeze()
+    {
+        using var kit = new KitScene();
+        kit.Game.RunFrames(30);
+
+        Assert.Equal(0f, kit.Game.Clock.TimeScale);
+        foreach (var slot in new[] { "Hud/PrimarySlot/Icon", "Hud/SecondarySlot/Icon" })
+        {
+            var icon = kit.Get<Image>(slot);
+            Assert.False(icon.IsActiveAndEnabled && icon.Sprite == null, $"{slot} draws a white box");
+        }
+    }
+
+    [Fact]
     public void While_playing_every_action_of_the_soldier_has_its_control_at_hand()
     {
         using var kit = new KitScene();
