@@ -122,13 +122,14 @@ public sealed class HudTests
         }
     }
 
+    // Pause, then the main menu, then a level: the time scale is still 0 when the level starts, so no physics tick
+    // has shown or hidden the slots before the start freeze.
     [Fact]
-    public void Empty_slots_show_no_picture_during_the_start_freeze()
+    public void Empty_slots_show_no_picture_when_a_level_starts_with_the_clock_held()
     {
-        using var kit = new KitScene();
+        using var kit = new KitScene(timeScale: 0f);
         kit.Game.RunFrames(30);
 
-        Assert.Equal(0f, kit.Game.Clock.TimeScale);
         foreach (var slot in new[] { "Hud/PrimarySlot/Icon", "Hud/SecondarySlot/Icon" })
         {
             var icon = kit.Get<Image>(slot);

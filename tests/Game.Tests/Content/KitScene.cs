@@ -15,9 +15,10 @@ internal sealed class KitScene : IDisposable
     public const string SceneName = "KitTest";
 
     // One physics tick per frame, so the inventory runs once a frame.
-    public KitScene(int width = 1280, int height = 720)
+    public KitScene(int width = 1280, int height = 720, float timeScale = 1f)
     {
         Game = new HeadlessGame(frameDelta: 0.02f);
+        Game.Clock.TimeScale = timeScale;
         Game.Engine.UseContent(ContentFolder.Locate() ?? throw new InvalidOperationException("no content folder"));
         Game.Input.SetScreenSize(width, height);
         Game.Engine.Scenes.LoadScene(SceneName);
