@@ -23,6 +23,12 @@ public sealed class GameFiles
     /// <summary>The file's whole text; throws as <see cref="File.ReadAllText(string)"/> does when it cannot be read.</summary>
     public string ReadAllText(string path) => File.ReadAllText(Resolve(path), Utf8);
 
+    /// <summary>
+    /// The file as one <see cref="WatchedTextFile"/>, for code that reads or writes it every frame: unchanged
+    /// reads and writes of the same text cost no allocation. Each call makes its own copy.
+    /// </summary>
+    public WatchedTextFile Watch(string path) => new(Resolve(path));
+
     /// <summary>The file's whole text, or false when it is missing or cannot be read (no exception).</summary>
     public bool TryReadAllText(string path, out string text)
     {
