@@ -17,6 +17,7 @@ namespace OutpostStrike.Platform.Storage;
 public sealed class WatchedTextFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
     private static readonly TimeSpan ChangeTimeGrain = TimeSpan.FromSeconds(2);
 
     private readonly FileInfo status;
@@ -119,8 +120,7 @@ public sealed class WatchedTextFile
 
     private static string Decode(ReadOnlySpan<byte> content)
     {
-        var preamble = Utf8.Preamble;
-        if (content.StartsWith(preamble)) content = content[preamble.Length..];
+        if (content.StartsWith(ByteOrderMark)) content = content[ByteOrderMark.Length..];
         return Utf8.GetString(content);
     }
 
