@@ -10,12 +10,12 @@ public sealed class LanguageManagerTests
     private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     [Theory]
-    [InlineData(Scene.Menu, 38)]
-    [InlineData(Scene.Game, 25)]
-    public void Each_manager_has_its_label_fields_in_order_and_a_text_for_each_in_both_languages(Scene scene, int count)
+    [InlineData(ManagerScene.Menu, 38)]
+    [InlineData(ManagerScene.Game, 25)]
+    public void Each_manager_has_its_label_fields_in_order_and_a_text_for_each_in_both_languages(ManagerScene scene, int count)
     {
-        var type = scene == Scene.Menu ? typeof(LanguageManager) : typeof(LanguageManager2);
-        var order = scene == Scene.Menu ? LanguageTables.MenuOrder : LanguageTables.GameOrder;
+        var type = scene == ManagerScene.Menu ? typeof(LanguageManager) : typeof(LanguageManager2);
+        var order = scene == ManagerScene.Menu ? LanguageTables.MenuOrder : LanguageTables.GameOrder;
 
         Assert.Equal(order, LanguageRig.LabelFields(type).Select(f => f.Name));
         Assert.Equal(count, order.Length);
@@ -29,9 +29,9 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu)]
-    [InlineData(Scene.Game)]
-    public void On_a_fresh_install_the_labels_keep_the_scene_texts_and_no_file_is_made_until_a_button_is_pressed(Scene scene)
+    [InlineData(ManagerScene.Menu)]
+    [InlineData(ManagerScene.Game)]
+    public void On_a_fresh_install_the_labels_keep_the_scene_texts_and_no_file_is_made_until_a_button_is_pressed(ManagerScene scene)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -47,9 +47,9 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu, 21)]
-    [InlineData(Scene.Game, 22)]
-    public void The_Turkish_button_writes_the_record_with_1_byte_for_byte_and_sets_every_label_in_that_frame(Scene scene, int bytes)
+    [InlineData(ManagerScene.Menu, 21)]
+    [InlineData(ManagerScene.Game, 22)]
+    public void The_Turkish_button_writes_the_record_with_1_byte_for_byte_and_sets_every_label_in_that_frame(ManagerScene scene, int bytes)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -68,9 +68,9 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu)]
-    [InlineData(Scene.Game)]
-    public void A_steady_scene_keeps_the_same_bytes_in_the_file_and_writes_nothing_frame_after_frame(Scene scene)
+    [InlineData(ManagerScene.Menu)]
+    [InlineData(ManagerScene.Game)]
+    public void A_steady_scene_keeps_the_same_bytes_in_the_file_and_writes_nothing_frame_after_frame(ManagerScene scene)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -88,11 +88,11 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu, "{\n    \"dilSecim\": 0\n}", Language.English)]
-    [InlineData(Scene.Menu, "{\"dilSecim\":1, \"other\": [1, {}]}", Language.Turkish)]
-    [InlineData(Scene.Game, "{\"dilSecim2\":1, \"dilSecim\": 0}", Language.Turkish)]
-    [InlineData(Scene.Game, " \t\n{ \"x\": \"y\" ,\n \"dilSecim2\" :\n 0 }\n", Language.English)]
-    public void A_changed_file_is_read_and_rewritten_as_the_scene_record_in_the_same_frame(Scene scene, string text, Language shown)
+    [InlineData(ManagerScene.Menu, "{\n    \"dilSecim\": 0\n}", Language.English)]
+    [InlineData(ManagerScene.Menu, "{\"dilSecim\":1, \"other\": [1, {}]}", Language.Turkish)]
+    [InlineData(ManagerScene.Game, "{\"dilSecim2\":1, \"dilSecim\": 0}", Language.Turkish)]
+    [InlineData(ManagerScene.Game, " \t\n{ \"x\": \"y\" ,\n \"dilSecim2\" :\n 0 }\n", Language.English)]
+    public void A_changed_file_is_read_and_rewritten_as_the_scene_record_in_the_same_frame(ManagerScene scene, string text, Language shown)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -108,12 +108,12 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu, 2)]
-    [InlineData(Scene.Menu, -1)]
-    [InlineData(Scene.Menu, 2147483647)]
-    [InlineData(Scene.Game, 2)]
-    [InlineData(Scene.Game, -7)]
-    public void A_value_other_than_0_or_1_shows_Turkish_and_is_rewritten_as_1_in_the_same_frame(Scene scene, int value)
+    [InlineData(ManagerScene.Menu, 2)]
+    [InlineData(ManagerScene.Menu, -1)]
+    [InlineData(ManagerScene.Menu, 2147483647)]
+    [InlineData(ManagerScene.Game, 2)]
+    [InlineData(ManagerScene.Game, -7)]
+    public void A_value_other_than_0_or_1_shows_Turkish_and_is_rewritten_as_1_in_the_same_frame(ManagerScene scene, int value)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -127,22 +127,22 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu, "")]
-    [InlineData(Scene.Game, "")]
-    [InlineData(Scene.Menu, "   \n")]
-    [InlineData(Scene.Menu, "[1]")]
-    [InlineData(Scene.Menu, "1")]
-    [InlineData(Scene.Game, "null")]
-    [InlineData(Scene.Game, "\"dilSecim2\"")]
-    [InlineData(Scene.Menu, "{\"dilSecim\": 1")]
-    [InlineData(Scene.Menu, "dilSecim: 1")]
-    [InlineData(Scene.Menu, "{\"dilSecim\": \"1\"}")]
-    [InlineData(Scene.Menu, "{\"dilSecim\": 1.5}")]
-    [InlineData(Scene.Game, "{\"dilSecim2\": true}")]
-    [InlineData(Scene.Game, "{\"dilSecim2\": null}")]
-    [InlineData(Scene.Game, "{\"dilSecim2\": 1e12}")]
-    [InlineData(Scene.Menu, "{\"dilSecim\": 1,}")]
-    public void Text_that_yields_no_record_changes_nothing_and_stays_until_a_button_is_pressed(Scene scene, string text)
+    [InlineData(ManagerScene.Menu, "")]
+    [InlineData(ManagerScene.Game, "")]
+    [InlineData(ManagerScene.Menu, "   \n")]
+    [InlineData(ManagerScene.Menu, "[1]")]
+    [InlineData(ManagerScene.Menu, "1")]
+    [InlineData(ManagerScene.Game, "null")]
+    [InlineData(ManagerScene.Game, "\"dilSecim2\"")]
+    [InlineData(ManagerScene.Menu, "{\"dilSecim\": 1")]
+    [InlineData(ManagerScene.Menu, "dilSecim: 1")]
+    [InlineData(ManagerScene.Menu, "{\"dilSecim\": \"1\"}")]
+    [InlineData(ManagerScene.Menu, "{\"dilSecim\": 1.5}")]
+    [InlineData(ManagerScene.Game, "{\"dilSecim2\": true}")]
+    [InlineData(ManagerScene.Game, "{\"dilSecim2\": null}")]
+    [InlineData(ManagerScene.Game, "{\"dilSecim2\": 1e12}")]
+    [InlineData(ManagerScene.Menu, "{\"dilSecim\": 1,}")]
+    public void Text_that_yields_no_record_changes_nothing_and_stays_until_a_button_is_pressed(ManagerScene scene, string text)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -161,10 +161,10 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu, "{}")]
-    [InlineData(Scene.Menu, "{\"DilSecim\": 1}")] // member names are exact: another name, so the member is missing
-    [InlineData(Scene.Game, "{\"dilsecim2\": 1, \"extra\": true}")]
-    public void A_record_without_its_member_reads_0_and_is_rewritten_as_English(Scene scene, string text)
+    [InlineData(ManagerScene.Menu, "{}")]
+    [InlineData(ManagerScene.Menu, "{\"DilSecim\": 1}")] // member names are exact: another name, so the member is missing
+    [InlineData(ManagerScene.Game, "{\"dilsecim2\": 1, \"extra\": true}")]
+    public void A_record_without_its_member_reads_0_and_is_rewritten_as_English(ManagerScene scene, string text)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -180,7 +180,7 @@ public sealed class LanguageManagerTests
     public void An_unreadable_file_changes_nothing_and_a_failed_write_leaves_the_labels()
     {
         using var game = new HeadlessGame();
-        var rig = LanguageRig.Of(game, Scene.Menu);
+        var rig = LanguageRig.Of(game, ManagerScene.Menu);
         // A folder in the file's place can be neither read as text nor replaced by a file.
         Directory.CreateDirectory(rig.FilePath);
 
@@ -201,8 +201,8 @@ public sealed class LanguageManagerTests
     public void A_failed_write_keeps_the_labels_in_the_language_they_showed()
     {
         using var game = new HeadlessGame();
-        var rig = LanguageRig.Of(game, Scene.Game);
-        rig.WriteFile(LanguageRig.Record(Scene.Game, 2));
+        var rig = LanguageRig.Of(game, ManagerScene.Game);
+        rig.WriteFile(LanguageRig.Record(ManagerScene.Game, 2));
         // A read-only file system cannot be arranged for root; the folder that holds the temporary file can be taken away instead.
         var folderGone = game.DataFolder + "-moved";
         game.RunFrame();
@@ -227,35 +227,35 @@ public sealed class LanguageManagerTests
         using var data = new DataFolderCopy();
         using (var menu = new HeadlessGame(dataFolder: data.Path))
         {
-            var rig = LanguageRig.Of(menu, Scene.Menu);
+            var rig = LanguageRig.Of(menu, ManagerScene.Menu);
             menu.RunFrames(2);
             rig.Turkish();
             menu.RunFrames(2);
-            Assert.Equal(LanguageRig.Record(Scene.Menu, 1), rig.FileText);
+            Assert.Equal(LanguageRig.Record(ManagerScene.Menu, 1), rig.FileText);
         }
         using (var level = new HeadlessGame(dataFolder: data.Path))
         {
-            var rig = LanguageRig.Of(level, Scene.Game);
+            var rig = LanguageRig.Of(level, ManagerScene.Game);
             level.RunFrame();
             rig.AssertShows(Language.Turkish);
-            Assert.Equal(LanguageRig.Record(Scene.Game, 1), rig.FileText);
+            Assert.Equal(LanguageRig.Record(ManagerScene.Game, 1), rig.FileText);
         }
         using (var menu = new HeadlessGame(dataFolder: data.Path))
         {
-            var rig = LanguageRig.Of(menu, Scene.Menu);
+            var rig = LanguageRig.Of(menu, ManagerScene.Menu);
             menu.RunFrame();
             rig.AssertShows(Language.Turkish);
-            Assert.Equal(LanguageRig.Record(Scene.Menu, 1), rig.FileText);
+            Assert.Equal(LanguageRig.Record(ManagerScene.Menu, 1), rig.FileText);
         }
     }
 
     [Theory]
-    [InlineData(Scene.Menu, Scene.Game, Language.English)]
-    [InlineData(Scene.Game, Scene.Menu, Language.English)]
-    [InlineData(Scene.Game, Scene.Menu, Language.Turkish)]
-    [InlineData(Scene.Game, Scene.Game, Language.Turkish)]
-    [InlineData(Scene.Menu, Scene.Menu, Language.Turkish)]
-    public void The_next_scene_shows_the_language_chosen_in_the_scene_before_from_its_first_frame(Scene first, Scene next, Language chosen)
+    [InlineData(ManagerScene.Menu, ManagerScene.Game, Language.English)]
+    [InlineData(ManagerScene.Game, ManagerScene.Menu, Language.English)]
+    [InlineData(ManagerScene.Game, ManagerScene.Menu, Language.Turkish)]
+    [InlineData(ManagerScene.Game, ManagerScene.Game, Language.Turkish)]
+    [InlineData(ManagerScene.Menu, ManagerScene.Menu, Language.Turkish)]
+    public void The_next_scene_shows_the_language_chosen_in_the_scene_before_from_its_first_frame(ManagerScene first, ManagerScene next, Language chosen)
     {
         using var data = new DataFolderCopy();
         using (var game = new HeadlessGame(dataFolder: data.Path))
@@ -277,19 +277,19 @@ public sealed class LanguageManagerTests
     public void The_other_scene_member_of_the_wrong_type_does_not_carry_over_and_the_own_record_reads_0()
     {
         using var game = new HeadlessGame();
-        var rig = LanguageRig.Of(game, Scene.Menu);
+        var rig = LanguageRig.Of(game, ManagerScene.Menu);
         rig.WriteFile("{\"dilSecim2\": \"1\"}");
 
         game.RunFrame();
 
         rig.AssertShows(Language.English);
-        Assert.Equal(LanguageRig.Record(Scene.Menu, 0), rig.FileText);
+        Assert.Equal(LanguageRig.Record(ManagerScene.Menu, 0), rig.FileText);
     }
 
     [Theory]
-    [InlineData(Scene.Menu, "Morvane")]
-    [InlineData(Scene.Game, "Quellmark")]
-    public void Tip_3_names_the_scene_own_studio_in_either_language(Scene scene, string studio)
+    [InlineData(ManagerScene.Menu, "Morvane")]
+    [InlineData(ManagerScene.Game, "Quellmark")]
+    public void Tip_3_names_the_scene_own_studio_in_either_language(ManagerScene scene, string studio)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -300,9 +300,9 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu)]
-    [InlineData(Scene.Game)]
-    public void A_button_press_writes_at_once_and_the_following_frames_keep_it(Scene scene)
+    [InlineData(ManagerScene.Menu)]
+    [InlineData(ManagerScene.Game)]
+    public void A_button_press_writes_at_once_and_the_following_frames_keep_it(ManagerScene scene)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);
@@ -319,9 +319,9 @@ public sealed class LanguageManagerTests
     }
 
     [Theory]
-    [InlineData(Scene.Menu)]
-    [InlineData(Scene.Game)]
-    public void Re_reading_and_re_applying_every_frame_allocates_nothing_in_steady_state(Scene scene)
+    [InlineData(ManagerScene.Menu)]
+    [InlineData(ManagerScene.Game)]
+    public void Re_reading_and_re_applying_every_frame_allocates_nothing_in_steady_state(ManagerScene scene)
     {
         using var game = new HeadlessGame();
         var rig = LanguageRig.Of(game, scene);

@@ -6,7 +6,7 @@ using OutpostStrike.Platform.Ui;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
-public enum Scene
+public enum ManagerScene
 {
     Menu,
     Game,
@@ -20,11 +20,11 @@ internal sealed class LanguageRig
 {
     public const string FileName = "langset.json";
 
-    private LanguageRig(HeadlessGame game, Scene scene)
+    private LanguageRig(HeadlessGame game, ManagerScene scene)
     {
         Game = game;
         Scene = scene;
-        var type = scene == Scene.Menu ? typeof(LanguageManager) : typeof(LanguageManager2);
+        var type = scene == ManagerScene.Menu ? typeof(LanguageManager) : typeof(LanguageManager2);
         Manager = (Script)game.Create(scene + " language").AddComponent(type);
         foreach (var field in LabelFields(type))
         {
@@ -36,22 +36,22 @@ internal sealed class LanguageRig
     }
 
     public HeadlessGame Game { get; }
-    public Scene Scene { get; }
+    public ManagerScene Scene { get; }
     public Script Manager { get; }
     public Dictionary<string, Label> Labels { get; } = new();
     public string FilePath => Path.Combine(Game.DataFolder, FileName);
 
-    public Dictionary<string, (string English, string Turkish)> Table => Scene == Scene.Menu ? LanguageTables.Menu : LanguageTables.Game;
+    public Dictionary<string, (string English, string Turkish)> Table => Scene == ManagerScene.Menu ? LanguageTables.Menu : LanguageTables.Game;
 
-    public static LanguageRig Of(HeadlessGame game, Scene scene) => new(game, scene);
+    public static LanguageRig Of(HeadlessGame game, ManagerScene scene) => new(game, scene);
 
     public static FieldInfo[] LabelFields(Type manager) =>
         manager.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => f.FieldType == typeof(Label)).ToArray();
 
     /// <summary>The file's exact text for this scene's record holding <paramref name="value"/>.</summary>
-    public static string Record(Scene scene, int value) => $"{{\n    \"{Member(scene)}\": {value}\n}}";
+    public static string Record(ManagerScene scene, int value) => $"{{\n    \"{Member(scene)}\": {value}\n}}";
 
-    public static string Member(Scene scene) => scene == Scene.Menu ? "dilSecim" : "dilSecim2";
+    public static string Member(ManagerScene scene) => scene == ManagerScene.Menu ? "dilSecim" : "dilSecim2";
 
     public void Turkish() => Invoke("onClickTr");
 
