@@ -53,8 +53,8 @@ public sealed class LanguageManager : Script
     public Label tMAĞAZA = null!;
     public Label tGERI4 = null!;
 
-    /// <summary>The language this manager last set its labels to; English until it first did (the scenes' own texts are English).</summary>
-    public Language AppliedLanguage { get; private set; }
+    /// <summary>The language this manager last set its labels to; null while they show the scene's own texts.</summary>
+    public Language? AppliedLanguage { get; private set; }
 
     private LanguageSwitch<LanguageSettings, LanguageSettings2> File =>
         file ??= new(Files, nameof(LanguageSettings.dilSecim), nameof(LanguageSettings2.dilSecim2));

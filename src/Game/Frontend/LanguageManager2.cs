@@ -40,8 +40,8 @@ public sealed class LanguageManager2 : Script
     public Label tZAMAN = null!;
     public Label tYUKLENIYORYAZI = null!;
 
-    /// <summary>The language this manager last set its labels to; English until it first did (the scenes' own texts are English).</summary>
-    public Language AppliedLanguage { get; private set; }
+    /// <summary>The language this manager last set its labels to; null while they show the scene's own texts.</summary>
+    public Language? AppliedLanguage { get; private set; }
 
     private LanguageSwitch<LanguageSettings2, LanguageSettings> File =>
         file ??= new(Files, nameof(LanguageSettings2.dilSecim2), nameof(LanguageSettings.dilSecim));

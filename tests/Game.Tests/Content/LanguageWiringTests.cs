@@ -111,4 +111,24 @@ public sealed class LanguageWiringTests
         Assert.Equal("ENGLISH", manager.tSecimEng.Text);
         Assert.Equal(LanguageRig.Record(ManagerScene.Game, 0), File.ReadAllText(Path.Combine(game.DataFolder, "langset.json")));
     }
+
+    [Fact]
+    public void The_HUD_captions_of_our_own_show_their_English_text_in_the_scene_and_follow_the_manager_into_Turkish()
+    {
+        using var game = Load("Outpost");
+        var manager = (LanguageManager2)Assert.Single(ManagersIn(game));
+        var translated = new List<TranslatedLabel>();
+        game.Engine.FindByPath("PlayerRig/Hud/OwnTexts")!.GetComponents(translated);
+        Assert.NotEmpty(translated);
+        foreach (var t in translated)
+        {
+            Assert.Same(manager, t.game);
+            Assert.Equal((t.key, t.table.Of(t.key, Language.English)), (t.key, t.label.Text));
+        }
+
+        manager.onClickTr();
+        game.RunFrame();
+
+        foreach (var t in translated) Assert.Equal((t.key, t.table.Of(t.key, Language.Turkish)), (t.key, t.label.Text));
+    }
 }

@@ -40,7 +40,7 @@ public sealed class LanguageManagerTests
 
         rig.AssertShowsSceneTexts();
         Assert.False(rig.HasFile);
-        Assert.Equal(Language.English, rig.Applied);
+        Assert.Null(rig.Applied);
         rig.English();
         Assert.Equal(LanguageRig.Record(scene, 0), rig.FileText);
         rig.AssertShows(Language.English);
@@ -189,7 +189,7 @@ public sealed class LanguageManagerTests
 
         Assert.ThrowsAny<IOException>(rig.Turkish);
         rig.AssertShowsSceneTexts();
-        Assert.Equal(Language.English, rig.Applied);
+        Assert.Null(rig.Applied);
         Assert.True(Directory.Exists(rig.FilePath));
 
         Directory.Delete(rig.FilePath);

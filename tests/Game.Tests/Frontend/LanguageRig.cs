@@ -57,7 +57,7 @@ internal sealed class LanguageRig
 
     public void English() => Invoke("onClickEng");
 
-    public Language Applied => Manager is LanguageManager menu ? menu.AppliedLanguage : ((LanguageManager2)Manager).AppliedLanguage;
+    public Language? Applied => Manager is LanguageManager menu ? menu.AppliedLanguage : ((LanguageManager2)Manager).AppliedLanguage;
 
     /// <summary>The value of the private record field <c>langset</c>.</summary>
     public int Langset
