@@ -1,6 +1,7 @@
 using System.Text;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.Ui;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -336,6 +337,43 @@ public sealed class LanguageManagerTests
         Assert.Equal(0, allocated);
         rig.AssertShows(Language.Turkish);
         Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(rig.FilePath));
+    }
+
+    [Theory]
+    [InlineData(ManagerScene.Menu)]
+    [InlineData(ManagerScene.Game)]
+    public void A_scene_file_binds_every_label_field_by_its_name_and_the_two_buttons_to_the_language_operations(ManagerScene scene)
+    {
+        var type = scene == ManagerScene.Menu ? typeof(LanguageManager) : typeof(LanguageManager2);
+        var fields = LanguageRig.LabelFields(type).Select(f => f.Name).ToList();
+        var yaml = new StringBuilder("objects:\n  - name: Language\n    components:\n      - " + type.Name + ":\n");
+        foreach (var field in fields) yaml.Append($"          {field}: /Canvas/{field}\n");
+        yaml.Append("  - name: Canvas\n    components:\n      - Canvas\n    children:\n");
+        foreach (var field in fields) yaml.Append($"      - {{ name: {field}, components: [RectTransform, {{ Label: {{ Text: \"scene: {field}\" }} }}] }}\n");
+        foreach (var (button, method) in new[] { ("Turkish", "onClickTr"), ("English", "onClickEng") })
+            yaml.Append($"      - {{ name: {button}, components: [RectTransform, Image, {{ Button: {{ OnClick: [{{ target: /Language, component: {type.Name}, method: {method} }}] }} }}] }}\n");
+        using var folder = new SceneFolder().Scene("Rig", yaml.ToString());
+        using var game = new HeadlessGame();
+        folder.Use(game);
+        game.Engine.Scenes.LoadScene("Rig");
+        game.RunFrames(2);
+        Assert.Equal("Rig", game.Engine.Scenes.ActiveSceneName);
+        var table = scene == ManagerScene.Menu ? LanguageTables.Menu : LanguageTables.Game;
+        string Text(string field) => game.Engine.FindByPath("Canvas/" + field)!.GetComponent<Label>()!.Text;
+        Assert.All(fields, f => Assert.Equal("scene: " + f, Text(f)));
+
+        var turkish = game.Engine.FindByPath("Canvas/Turkish")!;
+        game.Press(turkish);
+        game.Release(turkish);
+        game.RunFrame();
+
+        Assert.All(fields, f => Assert.Equal(table[f].Turkish, Text(f)));
+        Assert.Equal(LanguageRig.Record(scene, 1), File.ReadAllText(Path.Combine(game.DataFolder, LanguageRig.FileName)));
+        var english = game.Engine.FindByPath("Canvas/English")!;
+        game.Press(english);
+        game.Release(english);
+        game.RunFrame();
+        Assert.All(fields, f => Assert.Equal(table[f].English, Text(f)));
     }
 
     /// <summary>A data folder that outlives the games of a test: one per "run of a scene".</summary>
