@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
+using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Opponents;
 using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Physics;
@@ -18,7 +20,9 @@ namespace OutpostStrike.Bench;
 /// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 30 enemies
 /// against it with none) against the bare cost of its work: one fire ray plus its share of path queries,
 /// planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames, after a
-/// minute of the fight in which the pools reach their working size.
+/// minute of the fight in which the pools reach their working size. Last, the language manager's frame tick
+/// (re-read the language file, rewrite it, set its 25 labels) against the least a re-read must do: one
+/// status call on the file.
 /// Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- level`.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
@@ -69,6 +73,7 @@ public sealed class LevelBenchmark : IBenchmark
         {
             for (int i = 0; i < AllocationFrames; i++) session.Frame();
         });
+        var (languageTick, languageBare) = LanguageTickCost(session);
         int engaged = 0;
         foreach (var enemy in session.Enemies)
         {
@@ -90,6 +95,24 @@ public sealed class LevelBenchmark : IBenchmark
         output.Figure("enemy_tick_ratio", enemyFrame / bareEnemy);
         output.Figure("warmup_bytes_per_frame", (double)warmupBytes / WarmupFrames, "0.##");
         output.Figure("bytes_per_frame", (double)bytes / AllocationFrames, "0.##");
+        output.Figure("language_tick_us", languageTick * 1e6, "0.###");
+        output.Figure("language_bare_us", languageBare * 1e6, "0.###");
+        output.Figure("language_tick_ratio", languageTick / languageBare);
+    }
+
+    /// <summary>Seconds of one frame tick of the level's language manager and of one status call on its file, medians of batches.</summary>
+    private static (double Tick, double Bare) LanguageTickCost(LevelSession session)
+    {
+        const int Batch = 200;
+        var manager = session.Language!;
+        var tick = typeof(LanguageManager2).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(manager);
+        var status = new FileInfo(Path.Combine(session.Engine.Files.PersistentDataPath, "langset.json"));
+        if (!status.Exists) throw new InvalidOperationException("The language file was not written.");
+        var (ours, baseline) = Measure.Interleaved(Rounds,
+            () => { for (int i = 0; i < Batch; i++) tick(); },
+            () => { for (int i = 0; i < Batch; i++) status.Refresh(); });
+        if (manager.AppliedLanguage != Language.Turkish) throw new InvalidOperationException("The language manager did not keep Turkish.");
+        return (Measure.Median(ours) / Batch, Measure.Median(baseline) / Batch);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Mission;
 using OutpostStrike.Game.Opponents;
 using OutpostStrike.Platform.Diagnostics;
@@ -11,7 +12,8 @@ namespace OutpostStrike.Bench;
 /// Level 1 as the benchmarks play it: loaded from the shipped content, topped up to a number of enemies
 /// round the yard, past the start freeze with the shop closed, and the player walking the same path
 /// across the gate on every run. The player never dies: the harness refills the health before each frame,
-/// so every enemy stays in the fight.
+/// so every enemy stays in the fight. Turkish is chosen on the options panel, so the language manager
+/// reads, rewrites and re-applies its file every frame as in a game with a chosen language.
 /// </summary>
 internal sealed class LevelSession : IDisposable
 {
@@ -44,6 +46,8 @@ internal sealed class LevelSession : IDisposable
         // The start freeze holds for ten seconds of real time; the shop it opens is closed as a player would.
         while (Engine.Clock.TimeScale == 0f) Engine.RunFrame(FrameDelta);
         foreach (var root in Engine.Roots) root.GetComponentInChildren<OyunAyarlari>()?.shop2menu();
+        foreach (var root in Engine.Roots) Language ??= root.GetComponentInChildren<LanguageManager2>();
+        (Language ?? throw new InvalidOperationException("The level has no language manager.")).onClickTr();
         for (int i = 0; i < 30; i++) Frame();
     }
 
@@ -51,6 +55,8 @@ internal sealed class LevelSession : IDisposable
     public MemoryLogSink Log { get; }
 
     public List<Dusman> Enemies { get; } = new();
+
+    public LanguageManager2? Language { get; }
 
     /// <summary>The player's place on the path in frame <paramref name="frame"/>: across the gate and back every ten seconds.</summary>
     public Vector3 PlayerAt(int frame) =>

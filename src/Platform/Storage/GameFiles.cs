@@ -23,6 +23,25 @@ public sealed class GameFiles
     /// <summary>The file's whole text; throws as <see cref="File.ReadAllText(string)"/> does when it cannot be read.</summary>
     public string ReadAllText(string path) => File.ReadAllText(Resolve(path), Utf8);
 
+    /// <summary>
+    /// The file as one <see cref="WatchedTextFile"/>, for code that reads or writes it every frame: unchanged
+    /// reads and writes of the same text cost no allocation. Each call makes its own copy, and first removes
+    /// the temporary files a writer killed in the middle of a write left beside the file.
+    /// </summary>
+    public WatchedTextFile Watch(string path)
+    {
+        var full = Resolve(path);
+        try
+        {
+            AtomicFile.RemoveLeftovers(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next watcher; they never stand in the file's place.
+        }
+        return new WatchedTextFile(full);
+    }
+
     /// <summary>The file's whole text, or false when it is missing or cannot be read (no exception).</summary>
     public bool TryReadAllText(string path, out string text)
     {

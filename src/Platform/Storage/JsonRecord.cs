@@ -38,4 +38,18 @@ public static class JsonRecord
             return null;
         }
     }
+
+    /// <summary>True when the text is a JSON object with a member of exactly that name (whatever its value).</summary>
+    public static bool HasMember(string json, string name)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(name, out _);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
 }

@@ -75,6 +75,19 @@ public sealed class GameFilesTests
         Assert.Null(JsonRecord.Deserialize<LanguageSettings>(json));
     }
 
+    [Theory]
+    [InlineData("{\"dilSecim\": 1}", true)]
+    [InlineData(" {\"x\": 2, \"dilSecim\": \"any value\"} ", true)]
+    [InlineData("{\"DilSecim\": 1}", false)]
+    [InlineData("{\"x\": {\"dilSecim\": 1}}", false)]
+    [InlineData("[{\"dilSecim\": 1}]", false)]
+    [InlineData("", false)]
+    [InlineData("{\"dilSecim\": 1", false)]
+    public void A_member_is_there_only_by_its_exact_name_at_the_top_of_an_object(string json, bool expected)
+    {
+        Assert.Equal(expected, JsonRecord.HasMember(json, "dilSecim"));
+    }
+
     [Fact]
     public void Files_live_in_the_data_folder_and_replace_their_whole_text()
     {

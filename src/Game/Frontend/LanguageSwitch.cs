@@ -1,0 +1,67 @@
+using OutpostStrike.Platform.Storage;
+
+namespace OutpostStrike.Game.Frontend;
+
+/// <summary>
+/// The language file as one scene's manager sees it: "langset.json" in the data folder, shared by the menu
+/// (record <typeparamref name="TOwn"/> there) and the game scenes (<typeparamref name="TOther"/>). Reading and
+/// writing it every frame costs no allocation while it is unchanged: the file's text is kept, a text
+/// already parsed is not parsed again, and the two records and their texts are made once.
+/// </summary>
+internal sealed class LanguageSwitch<TOwn, TOther>
+    where TOwn : class, ILanguageRecord, new()
+    where TOther : class, ILanguageRecord, new()
+{
+    public const string FileName = "langset.json";
+
+    private readonly WatchedTextFile file;
+    private readonly string ownMember;
+    private readonly string otherMember;
+    private readonly TOwn english = new() { Choice = 0 };
+    private readonly TOwn turkish = new() { Choice = 1 };
+    private readonly string englishText;
+    private readonly string turkishText;
+    private string? parsedText;
+    private TOwn? parsed;
+
+    public LanguageSwitch(GameFiles files, string ownMember, string otherMember)
+    {
+        file = files.Watch(FileName);
+        this.ownMember = ownMember;
+        this.otherMember = otherMember;
+        englishText = JsonRecord.Serialize(english);
+        turkishText = JsonRecord.Serialize(turkish);
+    }
+
+    /// <summary>
+    /// The record the file holds for this scene, or null when the file cannot be read or its text is no
+    /// record (empty, not a JSON object, a member of the wrong type).
+    /// </summary>
+    public TOwn? Read()
+    {
+        if (!file.TryRead(out var text)) return null;
+        if (!ReferenceEquals(text, parsedText))
+        {
+            parsed = Parse(text);
+            parsedText = text;
+        }
+        return parsed;
+    }
+
+    /// <summary>Writes this language's record (0 or 1) as the whole file and returns it; throws when the file cannot be written.</summary>
+    public TOwn Write(Language language)
+    {
+        bool isTurkish = language == Language.Turkish;
+        file.Write(isTurkish ? turkishText : englishText);
+        return isTurkish ? turkish : english;
+    }
+
+    private TOwn? Parse(string text)
+    {
+        var record = JsonRecord.Deserialize<TOwn>(text);
+        if (record == null || JsonRecord.HasMember(text, ownMember) || !JsonRecord.HasMember(text, otherMember)) return record;
+        // The other scene wrote the file last: its choice carries over instead of reading as English.
+        if (JsonRecord.Deserialize<TOther>(text) is { } other) record.Choice = other.Choice;
+        return record;
+    }
+}
