@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Content;
 namespace OutpostStrike.Platform.Tests.Content;
 
 /// <summary>Scene files made to kill the process or exhaust its memory are refused with their place, and the running scene goes on.</summary>
+[Collection(MemoryMeasuredCollection.Name)]
 public sealed class HostileContentTests
 {
     private const string Menu = """

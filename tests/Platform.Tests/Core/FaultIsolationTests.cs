@@ -5,6 +5,7 @@ using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Tests.Core;
 
+[Collection(MemoryMeasuredCollection.Name)]
 public sealed class FaultIsolationTests
 {
     [Fact]
