@@ -11,8 +11,11 @@ namespace OutpostStrike.Platform.Diagnostics;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    /// <summary>The longest line the file keeps, in UTF-8 bytes with its time, level and line end.</summary>
+    /// <summary>The longest line the file keeps, in UTF-8 bytes with its time, level and line end (or the cap, if smaller).</summary>
     public const int MaxLineBytes = 8 * 1024;
+
+    /// <summary>The smallest cap: room for a cut line and its note.</summary>
+    public const long MinCapBytes = 256;
 
     // Room kept at the end of a cut line for " [cut: N more bytes]" and the line end.
     private const int CutNoteRoom = 48;
@@ -23,7 +26,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long capBytes;
     private readonly TextWriter notices;
     private readonly object gate = new();
-    private readonly byte[] line = new byte[MaxLineBytes];
+    private readonly byte[] line;
     private readonly Encoder encoder = Utf8.GetEncoder();
     private FileStream? stream;
     private long written;
@@ -36,7 +39,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <param name="notices">Where the sink says that it cannot write (once) and how many lines it dropped.</param>
     public FileLogSink(string path, long capBytes, TextWriter notices)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(capBytes, MaxLineBytes);
+        ArgumentOutOfRangeException.ThrowIfLessThan(capBytes, MinCapBytes);
+        line = new byte[Math.Min(MaxLineBytes, capBytes)];
         this.path = path;
         this.capBytes = capBytes;
         this.notices = notices;

@@ -79,6 +79,19 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_cap_below_the_line_limit_cuts_lines_to_the_cap_and_both_files_keep_it()
+    {
+        using (var sink = new FileLogSink(LogPath, 1000, notices))
+        {
+            for (int i = 0; i < 5; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i} " + new string('x', 3000)));
+        }
+
+        Assert.InRange(new FileInfo(LogPath).Length, 900, 1000);
+        Assert.InRange(new FileInfo(LogPath + ".1").Length, 900, 1000);
+        Assert.Matches(@"\[info\] line 4 x+ \[cut: \d+ more bytes\]$", Assert.Single(File.ReadAllLines(LogPath)));
+    }
+
+    [Fact]
     public void Rotation_moves_the_file_before_it_would_pass_the_cap_so_neither_file_exceeds_it()
     {
         using (var sink = new FileLogSink(LogPath, Cap, notices))
