@@ -13,5 +13,5 @@ public static class ContentLimits
     public const int MaxAliasedNodes = 100_000;
 
     /// <summary>Objects one file makes: entries under 'objects' and 'children' and the copies of the templates it places.</summary>
-    public const int MaxObjects = 10_000;
+    public const int MaxObjects = 50_000;
 }

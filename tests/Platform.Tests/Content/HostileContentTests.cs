@@ -99,8 +99,8 @@ public sealed class HostileContentTests
         var faults = game.LogLines.Entries.Where(e => e.Message.StartsWith("Content: ", StringComparison.Ordinal)).Select(e => e.Message["Content: ".Length..]).ToList();
         Assert.Equal(2, faults.Count);
         Assert.All(faults, f => Assert.Matches(fault, f));
-        // Two loads of a file of at most a few hundred kilobytes stay within a few megabytes each.
-        Assert.InRange(allocated, 0, 64L << 20);
+        // Memory follows the size of the file, never what its aliases or nesting would make of it.
+        Assert.InRange(allocated, 0, (16L << 20) + 2 * 200L * yaml.Length);
         int updates = ticker.Updates;
         game.RunFrames(3);
         Assert.Equal(updates + 3, ticker.Updates);
@@ -110,9 +110,10 @@ public sealed class HostileContentTests
     [Fact]
     public void Copies_of_placed_templates_count_towards_the_objects_of_a_file()
     {
+        int size = ContentLimits.MaxObjects / 100;
         var template = new StringBuilder("name: Big\nchildren:\n");
-        for (int i = 0; i < 99; i++) template.Append("  - name: C\n");
-        // 101 entries, each a copy of 100 objects: the 100th copy takes the file past 10,000.
+        for (int i = 1; i < size; i++) template.Append("  - name: C\n");
+        // 101 entries, each a copy of a hundredth of the limit: the 100th copy takes the file past it.
         var scene = "objects:\n" + string.Concat(Enumerable.Repeat("  - {name: T, template: Big}\n", 101));
         using var content = new TempContent().Template("Big", template.ToString()).Scene("Placed", scene);
 
