@@ -4,8 +4,8 @@ namespace OutpostStrike.Platform.Diagnostics;
 
 /// <summary>
 /// Appends to a log file in the data folder. Before a line would take the file past its cap, the file is
-/// moved to "name.1" (replacing the older one), so neither file ever exceeds the cap; an oversize file left
-/// by an older build keeps only its last lines. Lines longer than <see cref="MaxLineBytes"/> are cut. A line
+/// moved to "name.1" (replacing the older one), so neither file ever exceeds the cap; an oversize file (or
+/// "name.1") left by an older build keeps only its last lines. Lines longer than <see cref="MaxLineBytes"/> are cut. A line
 /// that cannot be written (a full disk, a folder that went away) is dropped and counted, never thrown into
 /// the game; the first trouble is said once on the notice writer (stderr). Safe for lines from several threads.
 /// </summary>
@@ -44,6 +44,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         this.path = path;
         this.capBytes = capBytes;
         this.notices = notices;
+        TrimRotated();
         Open(truncate: false);
     }
 
@@ -98,9 +99,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            if (!truncate && IsOversize())
+            if (!truncate && IsOversize(path))
             {
-                KeepTail();
+                KeepTail(path, Rotated);
                 truncate = true;
             }
             stream = new FileStream(path, truncate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
@@ -114,27 +115,53 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private bool IsOversize()
+    private string Rotated => path + ".1";
+
+    private bool IsOversize(string file)
     {
-        var info = new FileInfo(path);
+        var info = new FileInfo(file);
         return info.Exists && info.Length > capBytes;
     }
 
-    /// <summary>A file over the cap (from an older build or another cap) keeps its last whole lines, up to the cap, as "name.1".</summary>
-    private void KeepTail()
+    /// <summary>An older build kept rotated files whole: one over the cap keeps only its last lines.</summary>
+    private void TrimRotated()
+    {
+        if (!IsOversize(Rotated)) return;
+        var trimmed = Rotated + ".trim";
+        if (KeepTail(Rotated, trimmed)) MoveOver(trimmed, Rotated);
+    }
+
+    /// <summary>Copies the last whole lines of a file over the cap, up to the cap, to <paramref name="to"/>.</summary>
+    private bool KeepTail(string from, string to)
     {
         try
         {
-            using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var kept = new FileStream(path + ".1", FileMode.Create, FileAccess.Write);
+            using var old = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var kept = new FileStream(to, FileMode.Create, FileAccess.Write);
             old.Seek(-capBytes, SeekOrigin.End);
             int b;
             do b = old.ReadByte(); while (b is not -1 and not '\n');
             old.CopyTo(kept);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Tell($"[warning] log file '{path}' is over its cap and its last lines cannot be kept ({e.Message}): it starts over");
+            Tell($"[warning] log file '{from}' is over its cap and its last lines cannot be kept ({e.Message}): it starts over");
+            return false;
+        }
+    }
+
+    private bool MoveOver(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tell($"[warning] log file '{from}' cannot be moved to '{to}' ({e.Message})");
+            return false;
         }
     }
 
@@ -142,19 +169,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         stream!.Dispose();
         stream = null;
-        bool moved;
-        try
-        {
-            File.Move(path, path + ".1", overwrite: true);
-            moved = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Starting the file over keeps the cap when the old lines cannot be set aside.
-            moved = false;
-            Tell($"[warning] log file '{path}' cannot be rotated ({e.Message}): it starts over");
-        }
-        Open(truncate: !moved);
+        // Starting the file over keeps the cap when the old lines cannot be set aside.
+        Open(truncate: !MoveOver(path, Rotated));
     }
 
     private void Tell(string message)

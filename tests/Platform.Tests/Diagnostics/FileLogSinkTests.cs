@@ -123,6 +123,25 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void An_oversize_rotated_file_from_before_is_cut_to_the_cap_and_the_current_file_is_kept()
+    {
+        File.WriteAllText(LogPath, "current line\n");
+        using (var old = new StreamWriter(LogPath + ".1"))
+        {
+            for (int i = 0; i < 20_000; i++) old.WriteLine($"old line {i:D6} " + new string('o', 40));
+        }
+
+        using (var sink = new FileLogSink(LogPath, Cap, notices)) sink.Write(new LogEntry(LogLevel.Info, "new run"));
+
+        Assert.InRange(new FileInfo(LogPath + ".1").Length, Cap - 100, Cap);
+        Assert.Equal($"old line {19_999:D6} " + new string('o', 40), File.ReadAllLines(LogPath + ".1")[^1]);
+        var current = File.ReadAllLines(LogPath);
+        Assert.Equal("current line", current[0]);
+        Assert.EndsWith("[info] new run", current[1]);
+        Assert.Equal([Path.GetFileName(LogPath), Path.GetFileName(LogPath) + ".1"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public async Task Lines_from_several_threads_are_each_written_whole()
     {
         using (var sink = new FileLogSink(LogPath, 1 << 24, notices))
