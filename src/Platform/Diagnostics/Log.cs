@@ -65,8 +65,9 @@ public sealed class Log
         {
             sink.Write(entry);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever a sink throws (a full disk, a closed stream, a sink's own fault) costs its line, never the game's step.
             if (Interlocked.Increment(ref dropped) > 1) return;
             try
             {

@@ -5,7 +5,7 @@ using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Tests.Diagnostics;
 
-/// <summary>The log file: a full disk never stops the game, and the cap holds for both files and every line.</summary>
+/// <summary>The log and its file: a full disk or a failing sink never stops the game, and the cap holds for both files and every line.</summary>
 public sealed class FileLogSinkTests : IDisposable
 {
     private const long Cap = 64 * 1024;
@@ -43,6 +43,24 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.Equal(3, log.DroppedLines);
         Assert.Equal(3, memory.Entries.Count);
+    }
+
+    [Fact]
+    public void A_sink_that_fails_in_its_own_code_costs_only_its_lines()
+    {
+        var memory = new MemoryLogSink();
+        var log = new Log().AddSink(new BrokenSink()).AddSink(memory);
+
+        log.Warn("one");
+        log.Warn("two");
+
+        Assert.Equal(2, log.DroppedLines);
+        Assert.Equal(["one", "two"], memory.Entries.Select(e => e.Message));
+    }
+
+    private sealed class BrokenSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new InvalidOperationException("the sink's own fault");
     }
 
     [Fact]
