@@ -1,12 +1,12 @@
-using System.Globalization;
+using OutpostStrike.Platform.Diagnostics;
 
 namespace OutpostStrike.App;
 
-/// <summary>The command line of the game (see the README's "Running" section).</summary>
+/// <summary>The command line of the game (see the README's "Running" section and --help).</summary>
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: OutpostStrike [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--size WxH] [--no-focus-pause] [--no-vsync]";
+        "usage: OutpostStrike [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--size WxH] [--no-focus-pause] [--no-vsync] [--log-level LEVEL] [--help] [--version]";
 
     /// <summary>The scene to start in; null: the first of the build list.</summary>
     public string? Scene { get; init; }
@@ -25,73 +25,15 @@ public sealed class AppOptions
     public bool FocusPause { get; init; } = true;
     public bool VSync { get; init; } = true;
 
+    /// <summary>The least level the log file and stderr write; null: the environment variable's, else info.</summary>
+    public LogLevel? LogLevel { get; init; }
+
     /// <summary>Parses the arguments; on a mistake returns null and the reason in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
-        string? scene = null, screenshot = null, script = null;
-        long frames = 0;
-        int width = 1280, height = 720;
-        bool focusPause = true, vsync = true;
-        for (int i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count) return args[++i];
-                return null;
-            }
-            switch (arg)
-            {
-                case "--scene":
-                    scene = Value();
-                    if (string.IsNullOrWhiteSpace(scene)) return Fail("--scene needs a scene name", out error);
-                    break;
-                case "--frames":
-                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
-                        return Fail("--frames needs a positive whole number", out error);
-                    break;
-                case "--screenshot":
-                    screenshot = Value();
-                    if (string.IsNullOrWhiteSpace(screenshot)) return Fail("--screenshot needs a file name", out error);
-                    break;
-                case "--script":
-                    script = Value();
-                    if (string.IsNullOrWhiteSpace(script)) return Fail("--script needs a file name", out error);
-                    break;
-                case "--size":
-                    if (!TryParseSize(Value(), out width, out height)) return Fail("--size needs WIDTHxHEIGHT, for example 1280x720", out error);
-                    break;
-                case "--no-focus-pause":
-                    focusPause = false;
-                    break;
-                case "--no-vsync":
-                    vsync = false;
-                    break;
-                default:
-                    return Fail($"unknown option '{arg}'", out error);
-            }
-        }
-        return new AppOptions
-        {
-            Scene = scene, Frames = frames, Screenshot = screenshot, Script = script,
-            Width = width, Height = height, FocusPause = focusPause, VSync = vsync,
-        };
-    }
-
-    private static AppOptions? Fail(string message, out string? error)
-    {
-        error = message;
-        return null;
-    }
-
-    private static bool TryParseSize(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text?.Split('x', 'X');
-        return parts is { Length: 2 }
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+        var line = new AppCommandLine();
+        var result = line.Parse(args);
+        error = line.FirstError(result);
+        return error == null ? line.Options(result) : null;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
@@ -18,16 +19,23 @@ public static class AppRunner
     public const int ExitUsage = 2;
     public const string LogFileName = "outpost-strike.log";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter error)
+    /// <summary>The least level the log file and stderr write when --log-level does not say it.</summary>
+    public const string LogLevelVariable = "OUTPOST_STRIKE_LOG_LEVEL";
+
+    /// <summary>Runs the game with these arguments; --help and --version print to <paramref name="output"/> (stdout).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter error, TextWriter? output = null)
     {
-        var options = AppOptions.Parse(args, out var problem);
-        if (options == null)
+        var line = new AppCommandLine();
+        var parsed = line.Parse(args);
+        if (AppCommandLine.AsksForHelpOrVersion(parsed))
+            return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+        if (line.FirstError(parsed) is { } problem)
         {
             error.WriteLine($"OutpostStrike: {problem}");
             error.WriteLine(AppOptions.Usage);
             return ExitUsage;
         }
-        return Run(options, error);
+        return Run(line.Options(parsed), error);
     }
 
     /// <summary>Runs the game; <paramref name="buildScene"/> replaces the scene loading (tests build their scene in code).</summary>
@@ -53,9 +61,13 @@ public static class AppRunner
             }
         }
 
-        var log = new Log().AddSink(new StderrLogSink(error));
+        string? badLevel = null;
+        var level = options.LogLevel ?? LevelFromEnvironment(out badLevel);
+        var log = new Log().AddSink(new LevelFilterSink(new StderrLogSink(error), level));
         var engine = new GameEngine(log: log);
-        using var fileLog = OpenLogFile(engine);
+        using var fileLog = OpenLogFile(engine, level);
+        if (badLevel != null)
+            log.Warn($"{LogLevelVariable}='{badLevel}' is not a level (debug, info, warning or error): the log writes info and above.");
         try
         {
             if (buildScene == null && !StartScene(engine, options.Scene, error)) return ExitUsage;
@@ -79,12 +91,24 @@ public static class AppRunner
         }
     }
 
-    private static FileLogSink? OpenLogFile(GameEngine engine)
+    private static LogLevel LevelFromEnvironment(out string? unknown)
+    {
+        unknown = Environment.GetEnvironmentVariable(LogLevelVariable);
+        if (string.IsNullOrEmpty(unknown)) unknown = null;
+        else if (AppCommandLine.TryLevel(unknown, out var level))
+        {
+            unknown = null;
+            return level!.Value;
+        }
+        return LogLevel.Info;
+    }
+
+    private static FileLogSink? OpenLogFile(GameEngine engine, LogLevel level)
     {
         var folder = engine.DataFolder;
         if (!folder.IsWritable) return null;
         var sink = new FileLogSink(Path.Combine(folder.Path, LogFileName));
-        engine.Log.AddSink(sink);
+        engine.Log.AddSink(new LevelFilterSink(sink, level));
         return sink;
     }
 

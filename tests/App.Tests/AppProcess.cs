@@ -11,7 +11,11 @@ public static class AppProcess
     /// Starts the game with <paramref name="args"/>; <paramref name="display"/> null runs it with no
     /// display at all. Fails the test if it does not end within two minutes.
     /// </summary>
-    public static Result Run(string? display, string dataFolder, params string[] args)
+    public static Result Run(string? display, string dataFolder, params string[] args) =>
+        Run(display, dataFolder, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run(string?, string, string[])"/>, with these environment variables set as well.</summary>
+    public static Result Run(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,6 +29,8 @@ public static class AppProcess
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         start.Environment["OUTPOST_STRIKE_DATA"] = dataFolder;
+        start.Environment.Remove(AppRunner.LogLevelVariable);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -76,7 +76,7 @@ public sealed partial class FontCoverageTests
         return hash >= 0 && line.AsSpan(0, hash).Count('"') % 2 == 0 ? line[..hash] : line;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

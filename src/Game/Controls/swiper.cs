@@ -39,7 +39,7 @@ public sealed class swiper : Script
         GetTouchInput();
         if (rightFingerId != NoFinger)
         {
-            Log.Info("Rotating");
+            Log.Debug("Rotating");
             LookAround();
         }
     }
@@ -66,12 +66,12 @@ public sealed class swiper : Script
                     if (touch.FingerId == leftFingerId)
                     {
                         leftFingerId = NoFinger;
-                        Log.Info("Stopped tracking left finger");
+                        Log.Debug("Stopped tracking left finger");
                     }
                     else if (touch.FingerId == rightFingerId)
                     {
                         rightFingerId = NoFinger;
-                        Log.Info("Stopped tracking right finger");
+                        Log.Debug("Stopped tracking right finger");
                     }
                     break;
             }

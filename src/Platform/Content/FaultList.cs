@@ -3,7 +3,11 @@ using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
-/// <summary>The faults of one file. Loading goes on after a fault so that every fault of the file is reported at once.</summary>
+/// <summary>
+/// The faults of one file, in line order. Loading goes on after a fault so that every fault of the file is
+/// reported at once; faults are found out of order (references resolve once the whole file is built), so
+/// each one is put in its place, after the faults found earlier at the same place.
+/// </summary>
 public sealed class FaultList
 {
     private readonly List<ContentFault> faults = new();
@@ -18,10 +22,27 @@ public sealed class FaultList
 
     public void Add(YamlNode node, string message) => Add(node.Start, message);
 
-    public void Add(Mark mark, string message) => faults.Add(new ContentFault(File, (int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column), message));
+    public void Add(Mark mark, string message) => Insert(new ContentFault(File, (int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column), message));
 
     /// <summary>A fault of the file as a whole (it cannot be read at all).</summary>
-    public void AddForFile(string message) => faults.Add(new ContentFault(File, 1, 1, message));
+    public void AddForFile(string message) => Insert(new ContentFault(File, 1, 1, message));
 
-    public void AddRange(IEnumerable<ContentFault> more) => faults.AddRange(more);
+    public void AddRange(IEnumerable<ContentFault> more)
+    {
+        foreach (var fault in more) Insert(fault);
+    }
+
+    private void Insert(ContentFault fault)
+    {
+        // The first place whose fault comes after this one.
+        int low = 0, high = faults.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            var other = faults[mid];
+            if (other.Line < fault.Line || (other.Line == fault.Line && other.Column <= fault.Column)) low = mid + 1;
+            else high = mid;
+        }
+        faults.Insert(low, fault);
+    }
 }

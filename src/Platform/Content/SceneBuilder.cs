@@ -19,6 +19,8 @@ internal sealed class SceneBuilder
     private readonly FieldBinder binder;
     private readonly Stack<Item> work = new();
     private int totalObjects;
+    private int copiedObjects;
+    private bool overLimit;
     private int builtObjects;
     private int resolved;
     private (YamlNode Key, SceneObject Root)? recycling;
@@ -60,25 +62,42 @@ internal sealed class SceneBuilder
                 context.Faults.Add(value, $"'objects' expects a list of objects, got {YamlNodes.Describe(value)}");
                 continue;
             }
-            totalObjects += CountObjects(objects);
+            if (!CountObjects(objects)) return;
             PushAll(objects, null, inInstance: false);
         }
     }
 
-    /// <summary>Object entries in a list and, through 'children', below it: known up front so the progress never goes back.</summary>
-    private static int CountObjects(YamlSequenceNode objects)
+    /// <summary>
+    /// Counts the object entries in a list and, through 'children', below it: known up front so the progress
+    /// never goes back. False, with a fault at the first entry past it, for more than the objects a file may make.
+    /// </summary>
+    private bool CountObjects(YamlSequenceNode objects)
     {
-        int count = 0;
         foreach (var entry in objects.Children)
         {
-            if (entry is not YamlMappingNode map) continue;
-            count++;
-            foreach (var (key, value) in map.Children)
-            {
-                if (value is YamlSequenceNode children && YamlNodes.KeyText(key) == "children") count += CountObjects(children);
-            }
+            if (entry is YamlMappingNode map && !CountObject(map)) return false;
         }
-        return count;
+        return true;
+    }
+
+    private bool CountObject(YamlMappingNode map)
+    {
+        if (++totalObjects > ContentLimits.MaxObjects)
+        {
+            TooManyObjects(map);
+            return false;
+        }
+        foreach (var (key, value) in map.Children)
+        {
+            if (value is YamlSequenceNode children && YamlNodes.KeyText(key) == "children" && !CountObjects(children)) return false;
+        }
+        return true;
+    }
+
+    private void TooManyObjects(YamlNode at)
+    {
+        overLimit = true;
+        context.Faults.Add(at, $"this file makes more than {ContentLimits.MaxObjects} objects (entries and the copies of the templates it places): expected fewer");
     }
 
     /// <summary>Reads the top of a template file: one object, the template's root.</summary>
@@ -90,7 +109,7 @@ internal sealed class SceneBuilder
             context.Faults.Add(root, $"a template expects one object (a mapping with name, components, children), got {YamlNodes.Describe(root)}");
             return;
         }
-        Push(map, null, inInstance: false);
+        if (CountObject(map)) Push(map, null, inInstance: false);
     }
 
     /// <summary>Runs steps until the work is done or <paramref name="budgetTicks"/> (Stopwatch ticks) are spent; at least one step.</summary>
@@ -199,7 +218,22 @@ internal sealed class SceneBuilder
             context.Faults.Add(templateNode, error!);
             return null;
         }
+        // The entry is counted already; its copy adds the rest of the template's tree.
+        if (overLimit) return null;
+        copiedObjects += TreeSize(template.Transform) - 1;
+        if (totalObjects + copiedObjects > ContentLimits.MaxObjects)
+        {
+            TooManyObjects(templateNode);
+            return null;
+        }
         return TemplateCloner.Clone(template);
+    }
+
+    private static int TreeSize(Transform transform)
+    {
+        int size = 1;
+        foreach (var child in transform.Children) size += TreeSize(child);
+        return size;
     }
 
     /// <summary>Under a template instance, an entry whose name matches one child overrides that child instead of adding one.</summary>

@@ -28,7 +28,12 @@ internal static class YamlFile
         var stream = new YamlStream();
         try
         {
-            stream.Load(new Parser(scanner));
+            stream.Load(new LimitedParser(new Parser(scanner)));
+        }
+        catch (ContentLimitException e)
+        {
+            faults.Add(e.Start, e.Message);
+            return null;
         }
         catch (YamlException e)
         {

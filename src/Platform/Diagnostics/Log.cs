@@ -50,7 +50,33 @@ public sealed class Log
         var entry = new LogEntry(level, message);
         lock (gate)
         {
-            foreach (var sink in sinks) sink.Write(entry);
+            foreach (var sink in sinks) Deliver(sink, entry);
+        }
+    }
+
+    /// <summary>Lines a sink failed to take (its stream threw); the log never throws into the game.</summary>
+    public long DroppedLines => Interlocked.Read(ref dropped);
+
+    private long dropped;
+
+    private void Deliver(ILogSink sink, in LogEntry entry)
+    {
+        try
+        {
+            sink.Write(entry);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a sink throws (a full disk, a closed stream, a sink's own fault) costs its line, never the game's step.
+            if (Interlocked.Increment(ref dropped) > 1) return;
+            try
+            {
+                Console.Error.WriteLine($"[warning] a log sink ({sink.GetType().Name}) failed: {e.Message}; its lines are dropped and counted");
+            }
+            catch (Exception again) when (again is IOException or ObjectDisposedException)
+            {
+                // stderr itself is the sink that fails.
+            }
         }
     }
 

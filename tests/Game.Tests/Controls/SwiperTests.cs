@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Game.Controls;
+using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
 
@@ -59,7 +60,7 @@ public sealed class SwiperTests
         look.Step(d => d.TouchMove(0, new Vector2(910f, 320f)));
         Assert.Equal(1f, look.Turn, 3);
         Assert.Equal(2f, look.Elevation, 3);
-        Assert.True(look.Game.LogContains("Rotating"));
+        Assert.True(look.Game.LogLines.Contains("Rotating", LogLevel.Debug));
 
         // Held still: no more turning.
         look.Step(_ => { });
@@ -68,7 +69,10 @@ public sealed class SwiperTests
         Assert.Equal(2f, look.Elevation, 3);
 
         look.Step(d => d.TouchUp(0));
-        Assert.True(look.Game.LogContains("Stopped tracking right finger"));
+        Assert.True(look.Game.LogLines.Contains("Stopped tracking right finger", LogLevel.Debug));
+        // Every frame with the finger down says so, at debug level: the engine's log sees each line, the file and stderr do not.
+        Assert.Equal(4, look.Game.LogLines.Count("Rotating"));
+        Assert.DoesNotContain(look.Game.LogLines.Entries, e => e.Message.Contains("tracking", StringComparison.Ordinal) && e.Level != LogLevel.Debug);
     }
 
     [Theory]

@@ -171,10 +171,35 @@ public sealed class ValidationTests
                 "scenes/Broken.yaml:3:12: 'layer' expects a whole number from 0 to 31, got '-1'",
                 "scenes/Broken.yaml:5:9: unknown component type 'Nope': expected the simple name of a component class",
                 "scenes/Broken.yaml:6:23: Kit.Speed expects a number, got 'x'",
-                "scenes/Broken.yaml:8:5: unknown key 'colour' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template, recycle",
                 "scenes/Broken.yaml:6:33: Kit.Other: no object at path './Gone': 'A' has no child named 'Gone'",
+                "scenes/Broken.yaml:8:5: unknown key 'colour' on an object: expected name, tag, layer, active, position, rotation, scale, components, children, template, recycle",
             ],
             content.FaultsOf("Broken").Select(f => f.ToString()));
+    }
+
+    [Fact]
+    public void Faults_of_a_file_are_listed_in_line_order_whenever_they_are_found()
+    {
+        // References resolve after the whole file is built, children after their parents' siblings were queued.
+        using var content = Broken("""
+            objects:
+              - name: A
+                components:
+                  - Kit: { Other: /Nowhere }
+                children:
+                  - name: Deep
+                    layer: 99
+              - name: B
+                components:
+                  - Kit: { Other: ./Gone, Speed: fast }
+              - name: C
+                layer: -3
+            """);
+
+        var faults = content.FaultsOf("Broken");
+
+        Assert.Equal(5, faults.Count);
+        Assert.Equal(faults.OrderBy(f => f.Line).ThenBy(f => f.Column), faults);
     }
 
     [Fact]
