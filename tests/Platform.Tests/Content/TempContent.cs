@@ -34,6 +34,13 @@ internal sealed class TempContent : IDisposable
 
     public TempContent Assets(string file, string yaml) => Write($"{ContentLibrary.AssetsFolder}/{file}.yaml", yaml);
 
+    /// <summary>Copies a file of the shipped content folder to the same place in this one.</summary>
+    public TempContent Shipped(string relative)
+    {
+        var shipped = ContentFolder.Locate() ?? throw new InvalidOperationException("The shipped content folder was not found.");
+        return Write(relative, File.ReadAllText(Path.Combine(shipped, relative)));
+    }
+
     public TempContent Write(string relative, string text)
     {
         var path = Path.Combine(Root, relative);

@@ -8,7 +8,7 @@ public sealed class ParticleAssetTests
     [Fact]
     public void EffectSettingsComeFromAssetFilesAndThePresetsByName()
     {
-        using var content = new TempContent().Assets("effects", """
+        using var content = new TempContent().Shipped("assets/kit/effects.yaml").Assets("effects", """
             gradient:
               Fade:
                 Keys:
