@@ -11,7 +11,13 @@ public static class AppProcess
     /// Starts the game with <paramref name="args"/>; <paramref name="display"/> null runs it with no
     /// display at all. Fails the test if it does not end within two minutes.
     /// </summary>
-    public static Result Run(string? display, string dataFolder, params string[] args)
+    public static Result Run(string? display, string dataFolder, params string[] args) => Start(display, dataFolder, null, args);
+
+    /// <summary>As <see cref="Run"/>, with the game reading <paramref name="contentFolder"/> instead of the shipped content.</summary>
+    public static Result RunWithContent(string? display, string dataFolder, string contentFolder, params string[] args) =>
+        Start(display, dataFolder, contentFolder, args);
+
+    private static Result Start(string? display, string dataFolder, string? contentFolder, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,6 +31,7 @@ public static class AppProcess
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         start.Environment["OUTPOST_STRIKE_DATA"] = dataFolder;
+        if (contentFolder != null) start.Environment[Platform.Content.ContentFolder.EnvironmentVariable] = contentFolder;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
