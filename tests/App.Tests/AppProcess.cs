@@ -14,6 +14,10 @@ public static class AppProcess
     public static Result Run(string? display, string dataFolder, params string[] args) =>
         Run(display, dataFolder, new Dictionary<string, string>(), args);
 
+    /// <summary>As <see cref="Run(string?, string, string[])"/>, with the game reading <paramref name="contentFolder"/> instead of the shipped content.</summary>
+    public static Result RunWithContent(string? display, string dataFolder, string contentFolder, params string[] args) =>
+        Run(display, dataFolder, new Dictionary<string, string> { [Platform.Content.ContentFolder.EnvironmentVariable] = contentFolder }, args);
+
     /// <summary>As <see cref="Run(string?, string, string[])"/>, with these environment variables set as well.</summary>
     public static Result Run(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {

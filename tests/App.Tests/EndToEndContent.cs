@@ -1,3 +1,4 @@
+using OutpostStrike.Tests.Support;
 using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.App.Tests;
@@ -5,24 +6,13 @@ namespace OutpostStrike.App.Tests;
 /// <summary>
 /// A copy of the shipped content in which level 2 is its drill variant: the same scene file, the same
 /// templates, with the guards left out and the player brought up to the pad with the machine gun in the
-/// primary slot, so a scripted player can destroy the helicopter in well under a minute. Deleted on dispose.
+/// primary slot, so a scripted player can destroy the helicopter in well under a minute.
 /// </summary>
-internal sealed class EndToEndContent : IDisposable
+internal static class EndToEndContent
 {
-    private EndToEndContent(string root) => Root = root;
-
-    public string Root { get; }
-
-    public static EndToEndContent HelipadDrill()
+    public static ScratchContent HelipadDrill()
     {
-        var shipped = Platform.Content.ContentFolder.Locate() ?? throw new InvalidOperationException("The shipped content folder was not found.");
-        var copy = new EndToEndContent(Directory.CreateTempSubdirectory("outpost-e2e-content-").FullName);
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy.Root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var copy = ScratchContent.OfShipped();
         var scene = Path.Combine(copy.Root, "scenes", "Helipad.yaml");
         var yaml = new YamlStream();
         using (var reader = File.OpenText(scene)) yaml.Load(reader);
@@ -48,17 +38,5 @@ internal sealed class EndToEndContent : IDisposable
                 return map;
         }
         throw new InvalidOperationException($"Level 2 has no root object '{name}'.");
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleanup.
-        }
     }
 }

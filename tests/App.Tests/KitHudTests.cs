@@ -1,11 +1,13 @@
 using System.Numerics;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.App.Tests;
 
 /// <summary>
-/// The player's HUD over a plain ground (the shipped scene "KitTest"), in the game's own window at two
-/// sizes: Escape closes the shop panel through its key binding, then the controls are sampled where the
-/// 1280x720 layout, scaled to the window, puts them. The screenshots stay beside the tests as artefacts.
+/// The player's HUD over a plain ground (the test scene "KitTest" in a scratch copy of the shipped content),
+/// in the game's own window at two sizes: Escape closes the shop panel through its key binding, then the
+/// controls are sampled where the 1280x720 layout, scaled to the window, puts them. The screenshots stay
+/// beside the tests as artefacts.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class KitHudTests : IDisposable
@@ -44,8 +46,9 @@ public sealed class KitHudTests : IDisposable
         var shotPath = Path.Combine(folder, "hud.png");
         var script = Path.Combine(folder, "input.txt");
         File.WriteAllText(script, "0.3 key Escape\n");
-        var run = AppProcess.Run(screen.Display, Path.Combine(folder, "data"),
-            "--scene", "KitTest", "--size", $"{width}x{height}", "--frames", "150", "--script", script,
+        using var content = KitTestScene.Content();
+        var run = AppProcess.RunWithContent(screen.Display, Path.Combine(folder, "data"), content.Root,
+            "--scene", KitTestScene.Name, "--size", $"{width}x{height}", "--frames", "150", "--script", script,
             "--screenshot", shotPath, "--no-focus-pause", "--no-vsync");
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("Scene 'KitTest'", run.Error);

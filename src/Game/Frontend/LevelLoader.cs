@@ -1,5 +1,4 @@
 using System.Collections;
-using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
 

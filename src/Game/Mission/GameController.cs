@@ -1,5 +1,4 @@
 using OutpostStrike.Game.Controls;
-using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Scene;

@@ -1,5 +1,4 @@
 using OutpostStrike.Game.Mission;
-using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
 

@@ -21,11 +21,11 @@ public static class SoundSynth
     /// <summary>The stock sounds under their asset names.</summary>
     public static IReadOnlyList<StockSound> StockRecipes() =>
     [
-        new("RifleShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Rifle }),
-        new("PistolShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Pistol }),
-        new("MachineGunShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.MachineGun }),
-        new("ShotgunShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Shotgun }),
-        new("SniperShot", new() { Kind = SoundKind.Shot, Weapon = WeaponKind.Sniper }),
+        new("RifleShot", new() { Kind = SoundKind.Shot, Weapon = ShotSoundKind.Rifle }),
+        new("PistolShot", new() { Kind = SoundKind.Shot, Weapon = ShotSoundKind.Pistol }),
+        new("MachineGunShot", new() { Kind = SoundKind.Shot, Weapon = ShotSoundKind.MachineGun }),
+        new("ShotgunShot", new() { Kind = SoundKind.Shot, Weapon = ShotSoundKind.Shotgun }),
+        new("SniperShot", new() { Kind = SoundKind.Shot, Weapon = ShotSoundKind.Sniper }),
         new("EmptyClick", new() { Kind = SoundKind.EmptyClick }),
         new("Reload", new() { Kind = SoundKind.Reload }),
         new("PickUp", new() { Kind = SoundKind.PickUp }),
@@ -59,17 +59,17 @@ public static class SoundSynth
         return sound.Buffer.ToClip(name);
     }
 
-    private static ShotVoice VoiceOf(WeaponKind weapon) => weapon switch
+    private static ShotVoice VoiceOf(ShotSoundKind weapon) => weapon switch
     {
-        WeaponKind.Pistol => new(0.30f, 5000f, 28f, 150f, 35f, 0.6f, 0f),
-        WeaponKind.MachineGun => new(0.28f, 4000f, 26f, 95f, 30f, 0.7f, 0f),
-        WeaponKind.Shotgun => new(0.70f, 2000f, 8f, 70f, 10f, 0.5f, 0.3f),
-        WeaponKind.Sniper => new(1.10f, 3000f, 5f, 60f, 7f, 1f, 0.35f),
+        ShotSoundKind.Pistol => new(0.30f, 5000f, 28f, 150f, 35f, 0.6f, 0f),
+        ShotSoundKind.MachineGun => new(0.28f, 4000f, 26f, 95f, 30f, 0.7f, 0f),
+        ShotSoundKind.Shotgun => new(0.70f, 2000f, 8f, 70f, 10f, 0.5f, 0.3f),
+        ShotSoundKind.Sniper => new(1.10f, 3000f, 5f, 60f, 7f, 1f, 0.35f),
         _ => new(0.45f, 3500f, 16f, 110f, 22f, 0.8f, 0.1f),
     };
 
     // A shot: a sharp crack, a noisy body, a low thump that drops in pitch, and for the big guns a rumbling tail.
-    private static Layered Shot(WeaponKind weapon, uint seed)
+    private static Layered Shot(ShotSoundKind weapon, uint seed)
     {
         var v = VoiceOf(weapon);
         var b = new SynthBuffer(v.Length, SampleRate, seed);

@@ -2,7 +2,7 @@ using OutpostStrike.Platform.Resources;
 
 namespace OutpostStrike.Platform.Particles;
 
-/// <summary>The "particles" kind: effect settings from asset files, and the presets by their names.</summary>
+/// <summary>The "particles" kind: effect settings from asset files.</summary>
 public sealed class ParticleAssetKinds : IAssetKindSource
 {
     public void RegisterKinds(ResourceStore store)
@@ -12,6 +12,5 @@ public sealed class ParticleAssetKinds : IAssetKindSource
             settings.Name = name;
             return settings;
         });
-        foreach (var preset in ParticlePresets.All()) store.Add(preset.Name, preset);
     }
 }

@@ -15,7 +15,7 @@ internal readonly struct CapsuleMotion
     private const float EdgeProbeInset = 0.02f;
     private const float EdgeProbeLift = 0.05f;
 
-    private readonly PhysicsWorld world;
+    private readonly PhysicsQueries queries;
     private readonly RigidBody? self;
     private readonly float radius;
     private readonly float halfLength;
@@ -23,9 +23,9 @@ internal readonly struct CapsuleMotion
     private readonly float stepOffset;
     private readonly float minGroundY;
 
-    public CapsuleMotion(PhysicsWorld world, CharacterController controller, RigidBody? self, float halfLength)
+    public CapsuleMotion(PhysicsQueries queries, CharacterController controller, RigidBody? self, float halfLength)
     {
-        this.world = world;
+        this.queries = queries;
         this.self = self;
         radius = controller.Radius;
         this.halfLength = halfLength;
@@ -62,7 +62,7 @@ internal readonly struct CapsuleMotion
     /// <summary>How far the capsule moves along <paramref name="direction"/> before it comes within the skin of something.</summary>
     private float Free(Vector3 center, Vector3 direction, float distance, out bool blocked)
     {
-        blocked = world.SweepCapsule(radius, halfLength, center, direction, distance + skin, self, out var hit, out _, out _);
+        blocked = queries.SweepCapsule(radius, halfLength, center, direction, distance + skin, self, out var hit, out _, out _);
         return blocked ? Math.Clamp(hit - skin, 0f, distance) : distance;
     }
 
@@ -70,7 +70,7 @@ internal readonly struct CapsuleMotion
     {
         var down = -Vector3.UnitY;
         float reach = descend + snapReach;
-        if (!world.SweepCapsule(radius, halfLength, center, down, reach + skin, self, out var hit, out var normal, out var point))
+        if (!queries.SweepCapsule(radius, halfLength, center, down, reach + skin, self, out var hit, out var normal, out var point))
         {
             center.Y -= descend;
             return center;
@@ -108,7 +108,7 @@ internal readonly struct CapsuleMotion
             float length = remaining.Length();
             if (length < MinMove) break;
             var dir = remaining / length;
-            if (!world.SweepCapsule(radius, halfLength, center, dir, length + skin, self, out var hit, out var normal, out var point))
+            if (!queries.SweepCapsule(radius, halfLength, center, dir, length + skin, self, out var hit, out var normal, out var point))
             {
                 center += remaining;
                 break;
@@ -153,7 +153,7 @@ internal readonly struct CapsuleMotion
         var outward = new Vector3(point.X - center.X, 0f, point.Z - center.Z);
         if (outward.LengthSquared() < 1e-8f) return false;
         var probe = point + Vector3.Normalize(outward) * EdgeProbeInset + Vector3.UnitY * EdgeProbeLift;
-        return world.ProbeDown(probe, 2f * EdgeProbeLift, self, out var surface) && surface.Y >= minGroundY;
+        return queries.ProbeDown(probe, 2f * EdgeProbeLift, self, out var surface) && surface.Y >= minGroundY;
     }
 
     /// <summary>A surface it cannot walk on acts as a vertical wall, so sliding never climbs it.</summary>

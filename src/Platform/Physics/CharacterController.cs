@@ -76,7 +76,7 @@ public sealed class CharacterController : Collider
     /// </summary>
     public CollisionFlags Move(Vector3 displacement)
     {
-        if (!PhysicsWorld.IsFinite(displacement))
+        if (!FiniteVector.IsFinite(displacement))
         {
             Engine.Log.Once("controller-move:" + SceneObject.Path, LogLevel.Warning, $"CharacterController on '{SceneObject.Path}': move {displacement} is not a number; refused.");
             return CollisionFlags.None;
@@ -87,11 +87,11 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
         var world = World;
-        world.EnsureSynced();
+        world.Sync.EnsureSynced();
         GetBodyPose(out var start, out _);
-        var motion = new CapsuleMotion(world, this, Body?.Jitter, HalfLength);
+        var motion = new CapsuleMotion(world.Queries, this, Body?.Jitter, HalfLength);
         var center = start;
-        world.Depenetrate(Radius, HalfLength, ref center, Body?.Jitter);
+        world.Queries.Depenetrate(Radius, HalfLength, ref center, Body?.Jitter);
 
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         bool stepping = IsGrounded && StepOffset > 0f && horizontal.LengthSquared() > MinMove * MinMove;
@@ -100,7 +100,7 @@ public sealed class CharacterController : Collider
         if (stepping && !grounded && end.Y > center.Y + MinMove)
             end = motion.Run(center, horizontal, displacement.Y, 0f, IsGrounded, out flags, out grounded);
 
-        if (!PhysicsWorld.IsFinite(end))
+        if (!FiniteVector.IsFinite(end))
         {
             Engine.Log.Once("controller-lost:" + SceneObject.Path, LogLevel.Error, $"CharacterController on '{SceneObject.Path}': the move from {start} by {displacement} came out as {end}; refused.");
             return CollisionFlags.None;
@@ -114,7 +114,7 @@ public sealed class CharacterController : Collider
         if (moved != Vector3.Zero)
         {
             Transform.Position += moved;
-            world.Follow(this);
+            world.Sync.Follow(this);
         }
         return flags;
     }

@@ -44,9 +44,9 @@ public abstract class Collider : Component
 
     internal PhysicsWorld World => Engine.Physics;
 
-    protected override void OnEnable() => World.Register(this);
+    protected override void OnEnable() => World.Bodies.Register(this);
 
-    protected override void OnDisable() => World.Unregister(this);
+    protected override void OnDisable() => World.Bodies.Unregister(this);
 
     /// <summary>The nearest enabled rigid body on this object or a parent.</summary>
     internal Rigidbody? FindRigidbody()
@@ -89,7 +89,7 @@ public abstract class Collider : Component
         builtOffset = offset;
         builtRotation = rotation;
         RememberShapeData();
-        if (!PhysicsWorld.IsFinite(Center) || !PhysicsWorld.IsFinite(scale) || !PhysicsWorld.IsFinite(offset))
+        if (!FiniteVector.IsFinite(Center) || !FiniteVector.IsFinite(scale) || !FiniteVector.IsFinite(offset))
         {
             RefuseSize($"centre {Center}, scale {scale} or place {offset} in its body is not finite");
             return;

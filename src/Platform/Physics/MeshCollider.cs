@@ -35,7 +35,7 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = Vertices[i];
-            if (!PhysicsWorld.IsFinite(v))
+            if (!FiniteVector.IsFinite(v))
             {
                 RefuseSize($"vertex {i} is {v}");
                 return;

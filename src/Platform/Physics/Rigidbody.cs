@@ -32,7 +32,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
-            if (!PhysicsWorld.IsFinite(value))
+            if (!FiniteVector.IsFinite(value))
             {
                 Engine.Log.Once("rigidbody-velocity:" + SceneObject.Path, Diagnostics.LogLevel.Warning, $"Rigidbody on '{SceneObject.Path}': velocity {value} is not a number; ignored.");
                 return;
@@ -49,7 +49,7 @@ public sealed class Rigidbody : Component
         set => velocity = value;
     }
 
-    protected override void OnEnable() => Engine.Physics.Register(this);
+    protected override void OnEnable() => Engine.Physics.Bodies.Register(this);
 
-    protected override void OnDisable() => Engine.Physics.Unregister(this);
+    protected override void OnDisable() => Engine.Physics.Bodies.Unregister(this);
 }

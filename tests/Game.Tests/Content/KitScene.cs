@@ -1,25 +1,27 @@
 using OutpostStrike.Game.Mission;
 using OutpostStrike.Game.Weapons;
-using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Content;
 
 /// <summary>
-/// The shipped test scene "KitTest" (the player rig and its HUD on a plain ground) running headless,
-/// with lookups by the path below the rig ("Player/Inventory", "Hud/Controls/Fire").
+/// The test scene "KitTest" (the player rig and its HUD on a plain ground) running headless from a scratch
+/// copy of the shipped content, with lookups by the path below the rig ("Player/Inventory", "Hud/Controls/Fire").
 /// </summary>
 internal sealed class KitScene : IDisposable
 {
-    public const string SceneName = "KitTest";
+    public const string SceneName = KitTestScene.Name;
+
+    private readonly ScratchContent content = KitTestScene.Content();
 
     // One physics tick per frame, so the inventory runs once a frame.
     public KitScene(int width = 1280, int height = 720, float timeScale = 1f)
     {
         Game = new HeadlessGame(frameDelta: 0.02f);
         Game.Clock.TimeScale = timeScale;
-        Game.Engine.UseContent(ContentFolder.Locate() ?? throw new InvalidOperationException("no content folder"));
+        Game.Engine.UseContent(content.Root);
         Game.Input.SetScreenSize(width, height);
         Game.Engine.Scenes.LoadScene(SceneName);
         Game.RunFrames(2);
@@ -69,5 +71,9 @@ internal sealed class KitScene : IDisposable
         Game.RunFrames(2);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        content.Dispose();
+    }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -352,7 +353,7 @@ public sealed class LanguageManagerTests
         foreach (var field in fields) yaml.Append($"      - {{ name: {field}, components: [RectTransform, {{ Label: {{ Text: \"scene: {field}\" }} }}] }}\n");
         foreach (var (button, method) in new[] { ("Turkish", "onClickTr"), ("English", "onClickEng") })
             yaml.Append($"      - {{ name: {button}, components: [RectTransform, Image, {{ Button: {{ OnClick: [{{ target: /Language, component: {type.Name}, method: {method} }}] }} }}] }}\n");
-        using var folder = new SceneFolder().Scene("Rig", yaml.ToString());
+        using var folder = new ScratchContent().Scene("Rig", yaml.ToString());
         using var game = new HeadlessGame();
         folder.Use(game);
         game.Engine.Scenes.LoadScene("Rig");

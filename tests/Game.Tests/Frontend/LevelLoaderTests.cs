@@ -3,6 +3,7 @@ using OutpostStrike.Game.Tests.Support;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -82,7 +83,7 @@ public sealed class LevelLoaderTests
     [Fact]
     public void A_load_shows_the_screen_and_first_progress_at_once_and_follows_it_until_the_new_scene_replaces_the_loader()
     {
-        using var folder = new SceneFolder().Scene("Menu").Scene("Level1");
+        using var folder = new ScratchContent().Scene("Menu").Scene("Level1");
         using var game = new HeadlessGame();
         folder.Use(game);
         var loader = Loader(game);
@@ -110,7 +111,7 @@ public sealed class LevelLoaderTests
     [Fact]
     public void A_build_index_that_names_no_scene_is_refused_and_leaves_only_the_loading_screen_shown()
     {
-        using var folder = new SceneFolder().Scene("Menu").Scene("Level1");
+        using var folder = new ScratchContent().Scene("Menu").Scene("Level1");
         using var game = new HeadlessGame();
         folder.Use(game);
         var loader = Loader(game);

@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -31,7 +32,7 @@ public sealed class LoadLevelBindingTests
             + string.Format(Button, "Next", "argument: 2")
             + string.Format(Button, "Back", "argument: -1")
             + string.Format(Button, "Broken", "");
-        using var folder = new SceneFolder().Scene("Menu", scene).Scene("Level1");
+        using var folder = new ScratchContent().Scene("Menu", scene).Scene("Level1");
 
         var faults = LoadLevelBindings.Faults(folder.Root);
 

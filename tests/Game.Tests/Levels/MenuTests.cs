@@ -2,6 +2,7 @@ using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Levels;
 
@@ -54,7 +55,7 @@ public sealed class MenuTests
     [Fact]
     public void A_level_whose_scene_file_has_a_fault_does_not_load_the_menu_stays_and_the_log_names_the_file_and_line()
     {
-        using var content = ContentCopy.OfShipped();
+        using var content = ScratchContent.OfShipped();
         int line = content.Replace("scenes/Outpost.yaml", "FogEnd: 190", "FogEnd: far");
         using var game = new HeadlessGame();
         content.Use(game);

@@ -1,8 +1,8 @@
 using OutpostStrike.Game.Mission;
-using OutpostStrike.Game.Tests.Frontend;
 using OutpostStrike.Game.Tests.Support;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Mission;
 
@@ -133,7 +133,7 @@ public sealed class CountdownTests
     [InlineData(1, 0, 61f + Frame)]
     public void The_silent_countdown_loads_the_menu_scene_at_zero(int minutes, int sec, float seconds)
     {
-        using var folder = new SceneFolder().Scene(time.MenuScene).Scene("Level1");
+        using var folder = new ScratchContent().Scene(time.MenuScene).Scene("Level1");
         using var game = new HeadlessGame(frameDelta: Frame);
         folder.Use(game);
         var countdown = game.Add<time>("back to menu");

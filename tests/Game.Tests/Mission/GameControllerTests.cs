@@ -118,5 +118,5 @@ public sealed class GameControllerTests
         Assert.False(rig.Prompt.ActiveSelf);
     }
 
-    private static string NumberText(float value) => Game.Progress.NumberText.Default.Of(value);
+    private static string NumberText(float value) => Platform.Ui.NumberText.Default.Of(value);
 }

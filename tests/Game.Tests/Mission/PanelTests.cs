@@ -1,7 +1,7 @@
 using OutpostStrike.Game.Mission;
-using OutpostStrike.Game.Tests.Frontend;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Mission;
 
@@ -67,7 +67,7 @@ public sealed class PanelTests
     [Fact]
     public void Leaving_the_level_from_the_pause_panel_leaves_the_game_clock_frozen()
     {
-        using var folder = new SceneFolder().Scene(time.MenuScene).Scene("Level1");
+        using var folder = new ScratchContent().Scene(time.MenuScene).Scene("Level1");
         using var game = new HeadlessGame();
         folder.Use(game);
         var pause = PausePanel(game);

@@ -1,5 +1,5 @@
 using OutpostStrike.Platform.Animation;
-using OutpostStrike.Platform.Tests.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Animation;
 
@@ -38,7 +38,7 @@ public sealed class AnimatorAssetTests
     [Fact]
     public void AControllerFromAnAssetFilePlaysOnTheAnimatorThatNamesIt()
     {
-        using var content = new TempContent().Assets("animators", Controller).Scene("S", """
+        using var content = new ScratchContent().Assets("animators", Controller).Scene("S", """
             objects:
               - name: Knife
                 components:
@@ -58,7 +58,7 @@ public sealed class AnimatorAssetTests
     [Fact]
     public void AFaultyControllerIsRefusedWithItsFaults()
     {
-        using var content = new TempContent().Assets("animators", Controller.Replace("To: walk", "To: run")).Scene("S", "objects: []");
+        using var content = new ScratchContent().Assets("animators", Controller.Replace("To: walk", "To: run")).Scene("S", "objects: []");
         using var game = content.Start();
 
         Assert.Null(game.Engine.Resources.Get<AnimatorController>("Knife"));

@@ -1,5 +1,5 @@
 using OutpostStrike.Platform.Audio;
-using OutpostStrike.Platform.Tests.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Audio;
 
@@ -8,7 +8,7 @@ public sealed class SoundAssetTests
     [Fact]
     public void StockSoundsAndRecipesFromAssetFilesAreFoundByName()
     {
-        using var content = new TempContent().Scene("S", "objects: []").Assets("sounds", """
+        using var content = new ScratchContent().Scene("S", "objects: []").Assets("sounds", """
             sound:
               QuietCash: { Kind: Cash, Gain: 0.5 }
               HeavyStep: { Kind: Footstep, Variant: 2 }

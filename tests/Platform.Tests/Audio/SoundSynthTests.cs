@@ -39,7 +39,7 @@ public sealed class SoundSynthTests
     {
         var shots = SoundSynth.StockRecipes().Where(s => s.Recipe.Kind == SoundKind.Shot).Select(s => SoundSynth.Build(s.Name, s.Recipe)).ToList();
 
-        Assert.Equal(Enum.GetValues<WeaponKind>().Length, shots.Count);
+        Assert.Equal(Enum.GetValues<ShotSoundKind>().Length, shots.Count);
         for (int i = 0; i < shots.Count; i++)
             for (int j = i + 1; j < shots.Count; j++)
                 Assert.False(shots[i].Samples.SequenceEqual(shots[j].Samples), $"{shots[i].Name} sounds like {shots[j].Name}");

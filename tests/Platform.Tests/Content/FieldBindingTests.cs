@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Content;
 
@@ -42,7 +43,7 @@ public sealed class FieldBindingTests
     [MemberData(nameof(PlainValues))]
     public void Plain_values_reach_the_field_exactly(string field, string yaml, object? expected)
     {
-        using var content = new TempContent().Scene("S", OneField(field, yaml));
+        using var content = new ScratchContent().Scene("S", OneField(field, yaml));
         var kit = content.Build("S")[0].GetComponent<Kit>()!;
         Assert.Equal(expected, typeof(Kit).GetField(field)!.GetValue(kit));
     }
@@ -50,7 +51,7 @@ public sealed class FieldBindingTests
     [Fact]
     public void Rotation_fields_take_euler_degrees()
     {
-        using var content = new TempContent().Scene("S", OneField("Turn", "[10, 90, 30]"));
+        using var content = new ScratchContent().Scene("S", OneField("Turn", "[10, 90, 30]"));
         var kit = content.Build("S")[0].GetComponent<Kit>()!;
         var expected = EulerMath.FromEulerDegrees(new Vector3(10, 90, 30));
         Assert.True(MathF.Abs(Quaternion.Dot(expected, kit.Turn)) > 0.99999f, $"got {kit.Turn}");
@@ -59,7 +60,7 @@ public sealed class FieldBindingTests
     [Fact]
     public void Every_field_kind_round_trips_through_a_loaded_scene()
     {
-        using var content = new TempContent()
+        using var content = new ScratchContent()
             .Template("Crate", """
                 components:
                   - Kit: { Speed: 9 }
@@ -148,7 +149,7 @@ public sealed class FieldBindingTests
     [Fact]
     public void References_may_point_forward_across_and_down_the_file()
     {
-        using var content = new TempContent().Scene("S", """
+        using var content = new ScratchContent().Scene("S", """
             objects:
               - name: First
                 components:

@@ -1,4 +1,5 @@
 using System.Text;
+using OutpostStrike.Tests.Support;
 using OutpostStrike.Platform.Content;
 
 namespace OutpostStrike.Platform.Tests.Content;
@@ -74,7 +75,7 @@ public sealed class HostileContentTests
     public void A_hostile_scene_is_refused_with_its_place_in_a_load_and_an_asynchronous_load(string name)
     {
         var (yaml, fault) = Case(name);
-        using var content = new TempContent().Scene("Menu", Menu).Scene("Hostile", yaml);
+        using var content = new ScratchContent().Scene("Menu", Menu).Scene("Hostile", yaml);
         using var game = content.Start();
         var scenes = game.Engine.Scenes;
         scenes.LoadScene("Menu");
@@ -115,7 +116,7 @@ public sealed class HostileContentTests
         for (int i = 1; i < size; i++) template.Append("  - name: C\n");
         // 101 entries, each a copy of a hundredth of the limit: the 100th copy takes the file past it.
         var scene = "objects:\n" + string.Concat(Enumerable.Repeat("  - {name: T, template: Big}\n", 101));
-        using var content = new TempContent().Template("Big", template.ToString()).Scene("Placed", scene);
+        using var content = new ScratchContent().Template("Big", template.ToString()).Scene("Placed", scene);
 
         var faults = content.FaultsOf("Placed");
 
@@ -126,7 +127,7 @@ public sealed class HostileContentTests
     [Fact]
     public void Aliases_below_the_limits_still_load()
     {
-        using var content = new TempContent().Scene("Shared", """
+        using var content = new ScratchContent().Scene("Shared", """
             objects:
               - &box {name: Box, position: [1, 2, 3]}
               - *box

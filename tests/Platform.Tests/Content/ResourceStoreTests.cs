@@ -1,5 +1,6 @@
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Content;
 
@@ -8,7 +9,7 @@ public sealed class ResourceStoreTests
     [Fact]
     public void A_missing_name_gives_null_and_is_logged_once_per_name()
     {
-        using var content = new TempContent().Scene("S", "objects: []");
+        using var content = new ScratchContent().Scene("S", "objects: []");
         using var game = content.Start();
         var store = game.Engine.Resources;
 
@@ -27,7 +28,7 @@ public sealed class ResourceStoreTests
     [Fact]
     public void Assets_from_files_are_built_on_first_use_and_kept()
     {
-        using var content = new TempContent().Scene("S", "objects: []").Assets("art", """
+        using var content = new ScratchContent().Scene("S", "objects: []").Assets("art", """
             icon:
               Star: { Size: 8, Color: [0, 0, 1] }
               Bad: { Size: huge }
@@ -48,7 +49,7 @@ public sealed class ResourceStoreTests
     [Fact]
     public void Lookups_by_name_allocate_nothing_hit_or_miss()
     {
-        using var content = new TempContent().Scene("S", "objects: []");
+        using var content = new ScratchContent().Scene("S", "objects: []");
         using var game = content.Start();
         var store = game.Engine.Resources;
         store.Add("Rifle", new Icon("Rifle", 4, Color.White));
@@ -69,7 +70,7 @@ public sealed class ResourceStoreTests
     [Fact]
     public void Code_may_replace_an_asset_and_fill_a_name_that_was_missing()
     {
-        using var content = new TempContent().Scene("S", "objects: []");
+        using var content = new ScratchContent().Scene("S", "objects: []");
         using var game = content.Start();
         var store = game.Engine.Resources;
         Assert.Null(store.Get<Icon>("Knife"));

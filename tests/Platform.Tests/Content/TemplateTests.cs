@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Content;
 
@@ -23,7 +24,7 @@ public sealed class TemplateTests
     [Fact]
     public void Instances_copy_the_template_and_apply_overrides_by_type_order_and_child_name()
     {
-        using var content = new TempContent().Template("Soldier", Soldier).Scene("S", """
+        using var content = new ScratchContent().Template("Soldier", Soldier).Scene("S", """
             objects:
               - template: Soldier
                 name: Soldier (1)
@@ -77,7 +78,7 @@ public sealed class TemplateTests
     [Fact]
     public void A_spawned_copy_keeps_a_reference_to_its_own_template_and_repoints_the_rest()
     {
-        using var content = new TempContent().Template("Respawner", """
+        using var content = new ScratchContent().Template("Respawner", """
             components:
               - Kit: { Spawnable: Respawner, Anchor: ./Eye, Partner: ./Eye }
             children:
@@ -102,7 +103,7 @@ public sealed class TemplateTests
     [Fact]
     public void Templates_place_other_templates_and_name_their_root_after_the_file()
     {
-        using var content = new TempContent()
+        using var content = new ScratchContent()
             .Template("Wheel", """
                 components:
                   - Kit: { Speed: 2 }
@@ -125,7 +126,7 @@ public sealed class TemplateTests
     [Fact]
     public void A_template_that_recycles_its_copies_hands_back_a_destroyed_one()
     {
-        using var content = new TempContent().Template("Flash", """
+        using var content = new ScratchContent().Template("Flash", """
             recycle: true
             components:
               - Spark: { Life: 3 }
@@ -171,7 +172,7 @@ public sealed class TemplateTests
     [MemberData(nameof(BrokenRecycling))]
     public void A_template_that_cannot_recycle_is_refused_with_the_line_of_the_key(string yaml, string at, string message)
     {
-        using var content = new TempContent().Template("Flash", yaml).Scene("S", "objects: []");
+        using var content = new ScratchContent().Template("Flash", yaml).Scene("S", "objects: []");
         var store = content.Start().Engine.Resources;
 
         Assert.Null(store.Template("Flash"));

@@ -1,3 +1,5 @@
+using OutpostStrike.Tests.Support;
+
 namespace OutpostStrike.Platform.Tests.Content;
 
 public sealed class UiBindingTests
@@ -5,7 +7,7 @@ public sealed class UiBindingTests
     [Fact]
     public void Bindings_call_public_methods_with_constants_or_the_controls_value()
     {
-        using var content = new TempContent().Scene("S", """
+        using var content = new ScratchContent().Scene("S", """
             objects:
               - name: Panel
                 children:
@@ -56,7 +58,7 @@ public sealed class UiBindingTests
     [Fact]
     public void A_spawned_copy_calls_into_itself_and_shares_no_listeners_with_the_template()
     {
-        using var content = new TempContent().Template("Dialog", """
+        using var content = new ScratchContent().Template("Dialog", """
             components:
               - Receiver
               - Control:

@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Content;
 
@@ -136,7 +137,7 @@ public sealed class ValidationTests
         Assert.Equal("scenes/Broken.yaml:" + expected, fault.ToString());
     }
 
-    private static TempContent Broken(string scene) => new TempContent()
+    private static ScratchContent Broken(string scene) => new ScratchContent()
         .Scene("Broken", scene)
         .Assets("art", """
             icon:
@@ -242,7 +243,7 @@ public sealed class ValidationTests
     [Fact]
     public void The_build_list_reports_missing_and_repeated_scenes_and_keeps_indices()
     {
-        using var content = new TempContent()
+        using var content = new ScratchContent()
             .Scene("Menu", "objects: []")
             .Scene("Level", "objects: []")
             .BuildList("""

@@ -1,5 +1,5 @@
 using OutpostStrike.Platform.Particles;
-using OutpostStrike.Platform.Tests.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Particles;
 
@@ -8,7 +8,7 @@ public sealed class ParticleAssetTests
     [Fact]
     public void EffectSettingsComeFromAssetFilesAndThePresetsByName()
     {
-        using var content = new TempContent().Assets("effects", """
+        using var content = new ScratchContent().Shipped("assets/kit/effects.yaml").Assets("effects", """
             gradient:
               Fade:
                 Keys:

@@ -1,7 +1,10 @@
 using System.Numerics;
+using OutpostStrike.Platform.Content;
+using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Particles;
 using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Resources;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Tests.Particles;
@@ -30,6 +33,15 @@ public sealed class ParticleEffectTests : IDisposable
         };
         if (burst > 0) s.Bursts.Add(new ParticleBurst(0f, burst));
         return s;
+    }
+
+    /// <summary>A stock effect as the shipped content defines it, read afresh for each call.</summary>
+    private static ParticleSettings Stock(string name)
+    {
+        var store = new ResourceStore(new Log(), ContentLibrary.Open(ContentFolder.Locate()));
+        var settings = store.Get<ParticleSettings>(name);
+        Assert.NotNull(settings);
+        return settings;
     }
 
     private ParticleEffect Effect(ParticleSettings settings, bool playOnAwake = true)
@@ -219,7 +231,7 @@ public sealed class ParticleEffectTests : IDisposable
             using var g = new HeadlessGame(seed: 7);
             var obj = g.Create("Sparks");
             var effect = obj.AddComponent<ParticleEffect>();
-            effect.Settings = ParticlePresets.ImpactSparks();
+            effect.Settings = Stock("ImpactSparks");
             effect.Play();
             g.RunFrames(5);
             return effect.Particles.ToArray();
@@ -233,9 +245,9 @@ public sealed class ParticleEffectTests : IDisposable
     [Fact]
     public void SimulatingAllocatesNothing()
     {
-        var smoke = Effect(ParticlePresets.Smoke());
+        var smoke = Effect(Stock("Smoke"));
         var sparks = Effect(Settings(rate: 200f, lifetime: 0.3f, looping: true, max: 50));
-        sparks.Settings!.ColorOverLife = ParticlePresets.Blood().ColorOverLife;
+        sparks.Settings!.ColorOverLife = Stock("Blood").ColorOverLife;
         var manager = game.Engine.Particles;
         for (int i = 0; i < 120; i++) manager.Advance(1f / 60f);
 
@@ -247,13 +259,13 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    public static TheoryData<string> Presets => new() { "MuzzleFlash", "ImpactSparks", "Blood", "Smoke" };
+    public static TheoryData<string> StockEffects => new() { "MuzzleFlash", "ImpactSparks", "Blood", "Smoke" };
 
     [Theory]
-    [MemberData(nameof(Presets))]
+    [MemberData(nameof(StockEffects))]
     public void EveryPresetShowsParticlesSoonAndOneShotsEnd(string name)
     {
-        var settings = ParticlePresets.All().Single(p => p.Name == name);
+        var settings = Stock(name);
         var effect = Effect(settings);
         int most = 0;
         for (int i = 0; i < 12; i++)

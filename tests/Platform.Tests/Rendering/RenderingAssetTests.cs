@@ -1,6 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Platform.Tests.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Rendering;
 
@@ -9,7 +9,7 @@ public sealed class RenderingAssetTests
     [Fact]
     public void Scenes_name_meshes_materials_and_models_defined_in_asset_files()
     {
-        using var content = new TempContent().Assets("props", """
+        using var content = new ScratchContent().Assets("props", """
             mesh:
               Crate: { Shape: Box, Width: 1, Height: 0.8, Depth: 1.2 }
               Pipe: { Shape: Cylinder, Radius: 0.1, Height: 2, Segments: 8 }
@@ -58,7 +58,7 @@ public sealed class RenderingAssetTests
     [Fact]
     public void An_impossible_mesh_in_an_asset_file_is_a_fault_not_a_crash()
     {
-        using var content = new TempContent().Scene("S", "objects: []").Assets("bad", """
+        using var content = new ScratchContent().Scene("S", "objects: []").Assets("bad", """
             mesh:
               Flat: { Shape: Box, Width: 1, Height: 0, Depth: 1 }
             """);

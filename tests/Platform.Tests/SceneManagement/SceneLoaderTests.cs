@@ -1,6 +1,7 @@
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.SceneManagement;
 using OutpostStrike.Platform.Tests.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.SceneManagement;
 
@@ -27,9 +28,9 @@ public sealed class SceneLoaderTests
         return text.ToString();
     }
 
-    private static (TempContent Content, HeadlessGame Game) Start(string level)
+    private static (ScratchContent Content, HeadlessGame Game) Start(string level)
     {
-        var content = new TempContent().Scene("Menu", Menu).Scene("Level", level).Scene("Bad", """
+        var content = new ScratchContent().Scene("Menu", Menu).Scene("Level", level).Scene("Bad", """
             objects:
               - name: A
                 components: [Nope]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
-using OutpostStrike.Platform.Tests.Content;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Ui;
 
@@ -66,7 +66,7 @@ public sealed class SpriteRecipeTests
     [Fact]
     public void Sprites_come_from_asset_files_by_name_and_a_silhouette_names_its_model()
     {
-        using var content = new TempContent().Scene("S", "objects: []").Assets("art", """
+        using var content = new ScratchContent().Scene("S", "objects: []").Assets("art", """
             mesh:
               Block: { Shape: Box }
             model:

@@ -1,6 +1,6 @@
-using OutpostStrike.Game.Progress;
+using OutpostStrike.Platform.Ui;
 
-namespace OutpostStrike.Game.Tests.Progress;
+namespace OutpostStrike.Platform.Tests.Ui;
 
 public sealed class NumberTextTests
 {

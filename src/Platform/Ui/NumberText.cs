@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 
-namespace OutpostStrike.Game.Progress;
+namespace OutpostStrike.Platform.Ui;
 
 /// <summary>
 /// Text of the counters shown on labels. Labels are rewritten every frame, so each distinct value is
