@@ -1,3 +1,5 @@
+using OutpostStrike.Tests.Support;
+
 namespace OutpostStrike.App.Tests;
 
 /// <summary>
@@ -22,8 +24,9 @@ public sealed class LanguageWindowTests : IDisposable
     private bool[,] TitleInk(string data, string name)
     {
         var shotPath = Path.Combine(folder, name + ".png");
-        var run = AppProcess.Run(screen.Display, data,
-            "--scene", "KitTest", "--size", "1280x720", "--frames", "60", "--screenshot", shotPath, "--no-focus-pause", "--no-vsync");
+        using var content = KitTestScene.Content();
+        var run = AppProcess.RunWithContent(screen.Display, data, content.Root,
+            "--scene", KitTestScene.Name, "--size", "1280x720", "--frames", "60", "--screenshot", shotPath, "--no-focus-pause", "--no-vsync");
         Assert.True(run.ExitCode == 0, run.Error);
         Directory.CreateDirectory(ArtefactFolder);
         File.Copy(shotPath, Path.Combine(ArtefactFolder, $"Language-{name}.png"), overwrite: true);
