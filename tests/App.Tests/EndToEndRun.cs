@@ -1,3 +1,5 @@
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
@@ -18,13 +20,29 @@ internal sealed class EndToEndRun : IDisposable
     private readonly StringWriter log = new();
     private readonly string? content;
 
-    public EndToEndRun(string name, string? content = null)
+    /// <summary>
+    /// A run with a fresh data folder. Unless <paramref name="menuPanelsSeen"/> is false, the store already
+    /// says that the first-launch bonus was taken and both promo panels were acknowledged, so nothing covers
+    /// the level cards of the menu.
+    /// </summary>
+    public EndToEndRun(string name, string? content = null, bool menuPanelsSeen = true)
     {
         this.content = content;
         Artifacts = Path.Combine(RepositoryRoot(), "artifacts", "end-to-end", name);
         if (Directory.Exists(Artifacts)) Directory.Delete(Artifacts, recursive: true);
         Directory.CreateDirectory(Artifacts);
         DataFolder = Directory.CreateTempSubdirectory("outpost-e2e-data-").FullName;
+        if (menuPanelsSeen) SeedMenuPanelsSeen();
+    }
+
+    private void SeedMenuPanelsSeen()
+    {
+        var quiet = new Log();
+        var store = new PreferenceStore(Platform.Storage.DataFolder.Open(DataFolder, quiet), quiet);
+        store.SetInt(ProgressKeys.FirstLaunchTaken, 1);
+        store.SetString(ProgressKeys.ChatInviteDismissed, GameLifeCode.Acknowledged);
+        store.SetString(ProgressKeys.ReferralDismissed, GameLifeCode1.Acknowledged);
+        Assert.True(store.Save(), "the seeded preferences could not be written");
     }
 
     public string Artifacts { get; }
