@@ -35,13 +35,19 @@ internal sealed class EndToEndRun : IDisposable
         if (menuPanelsSeen) SeedMenuPanelsSeen();
     }
 
-    private void SeedMenuPanelsSeen()
+    private void SeedMenuPanelsSeen() => Seed(store =>
     {
-        var quiet = new Log();
-        var store = new PreferenceStore(Platform.Storage.DataFolder.Open(DataFolder, quiet), quiet);
         store.SetInt(ProgressKeys.FirstLaunchTaken, 1);
         store.SetString(ProgressKeys.ChatInviteDismissed, GameLifeCode.Acknowledged);
         store.SetString(ProgressKeys.ReferralDismissed, GameLifeCode1.Acknowledged);
+    });
+
+    /// <summary>Writes values into this run's preference file before the game starts.</summary>
+    public void Seed(Action<PreferenceStore> values)
+    {
+        var quiet = new Log();
+        var store = new PreferenceStore(Platform.Storage.DataFolder.Open(DataFolder, quiet), quiet);
+        values(store);
         Assert.True(store.Save(), "the seeded preferences could not be written");
     }
 
@@ -53,7 +59,10 @@ internal sealed class EndToEndRun : IDisposable
     /// Plays <paramref name="script"/> from the menu until the watch has seen every moment or
     /// <paramref name="timeLimit"/> real seconds have passed; then the game quits as it always does.
     /// </summary>
-    public EndToEndWatch Play(string script, IEnumerable<EndToEndWatch.Moment> moments, double timeLimit)
+    /// <param name="size">the window's size, 1280x720 unless given</param>
+    /// <param name="setUp">runs on the engine before the menu loads (to record the URLs it opens, say)</param>
+    public EndToEndWatch Play(string script, IEnumerable<EndToEndWatch.Moment> moments, double timeLimit,
+        (int Width, int Height)? size = null, Action<GameEngine>? setUp = null)
     {
         var scriptFile = Path.Combine(Artifacts, "input.txt");
         File.WriteAllText(scriptFile, script);
@@ -62,10 +71,15 @@ internal sealed class EndToEndRun : IDisposable
         EndToEndWatch? watch = null;
         try
         {
-            var options = new AppOptions { Script = scriptFile, Screenshot = Path.Combine(Artifacts, "last.png"), FocusPause = false, VSync = false };
+            var (width, height) = size ?? (1280, 720);
+            var options = new AppOptions
+            {
+                Script = scriptFile, Screenshot = Path.Combine(Artifacts, "last.png"), FocusPause = false, VSync = false, Width = width, Height = height,
+            };
             int exit = AppRunner.Run(options, log, engine =>
             {
                 watch = engine.AddSystem(new EndToEndWatch(engine, moments, Artifacts, timeLimit));
+                setUp?.Invoke(engine);
                 // As the app starts without --scene: the first scene of the build list, the menu.
                 engine.Scenes.LoadScene(engine.Scenes.BuildList[0]);
             });
