@@ -70,6 +70,20 @@ public sealed class MenuSceneTests
         Assert.False(again.Shown(Main + "/Referral"));
     }
 
+    [Theory]
+    [InlineData(ProgressKeys.ChatInviteDismissed, "discordpage", "ChatInvite", false)]
+    [InlineData(ProgressKeys.ChatInviteDismissed, "Discordpage", "ChatInvite", true)]
+    [InlineData(ProgressKeys.ReferralDismissed, "sweatcoinpg", "Referral", false)]
+    [InlineData(ProgressKeys.ReferralDismissed, "Sweatcoinpg", "Referral", true)]
+    public void A_promo_panel_of_the_shipped_menu_is_hidden_at_start_only_by_its_exact_acknowledgement(string key, string stored, string panel, bool shown)
+    {
+        using var game = new HeadlessGame();
+        game.Engine.Prefs.SetString(key, stored);
+        var menu = new ShippedMenu(game);
+        Assert.Equal(shown, menu.Shown(Main + "/" + panel));
+        Assert.True(menu.Shown(Main + "/" + (panel == "Referral" ? "ChatInvite" : "Referral")));
+    }
+
     private static string Address(HeadlessGame game, string link) => new Uri(game.Engine.Resources.Get<OutsideLink>(link)!.Address).AbsoluteUri;
 
     public static TheoryData<string, string, string, bool> Screens => new()
