@@ -1,3 +1,5 @@
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
@@ -18,13 +20,35 @@ internal sealed class EndToEndRun : IDisposable
     private readonly StringWriter log = new();
     private readonly string? content;
 
-    public EndToEndRun(string name, string? content = null)
+    /// <summary>
+    /// A run with a fresh data folder. Unless <paramref name="menuPanelsSeen"/> is false, the store already
+    /// says that the first-launch bonus was taken and both promo panels were acknowledged, so nothing covers
+    /// the level cards of the menu.
+    /// </summary>
+    public EndToEndRun(string name, string? content = null, bool menuPanelsSeen = true)
     {
         this.content = content;
         Artifacts = Path.Combine(RepositoryRoot(), "artifacts", "end-to-end", name);
         if (Directory.Exists(Artifacts)) Directory.Delete(Artifacts, recursive: true);
         Directory.CreateDirectory(Artifacts);
         DataFolder = Directory.CreateTempSubdirectory("outpost-e2e-data-").FullName;
+        if (menuPanelsSeen) SeedMenuPanelsSeen();
+    }
+
+    private void SeedMenuPanelsSeen() => Seed(store =>
+    {
+        store.SetInt(ProgressKeys.FirstLaunchTaken, 1);
+        store.SetString(ProgressKeys.ChatInviteDismissed, GameLifeCode.Acknowledged);
+        store.SetString(ProgressKeys.ReferralDismissed, GameLifeCode1.Acknowledged);
+    });
+
+    /// <summary>Writes values into this run's preference file before the game starts.</summary>
+    public void Seed(Action<PreferenceStore> values)
+    {
+        var quiet = new Log();
+        var store = new PreferenceStore(Platform.Storage.DataFolder.Open(DataFolder, quiet), quiet);
+        values(store);
+        Assert.True(store.Save(), "the seeded preferences could not be written");
     }
 
     public string Artifacts { get; }
@@ -35,7 +59,10 @@ internal sealed class EndToEndRun : IDisposable
     /// Plays <paramref name="script"/> from the menu until the watch has seen every moment or
     /// <paramref name="timeLimit"/> real seconds have passed; then the game quits as it always does.
     /// </summary>
-    public EndToEndWatch Play(string script, IEnumerable<EndToEndWatch.Moment> moments, double timeLimit)
+    /// <param name="size">the window's size, 1280x720 unless given</param>
+    /// <param name="setUp">runs on the engine before the menu loads (to record the URLs it opens, say)</param>
+    public EndToEndWatch Play(string script, IEnumerable<EndToEndWatch.Moment> moments, double timeLimit,
+        (int Width, int Height)? size = null, Action<GameEngine>? setUp = null)
     {
         var scriptFile = Path.Combine(Artifacts, "input.txt");
         File.WriteAllText(scriptFile, script);
@@ -44,10 +71,15 @@ internal sealed class EndToEndRun : IDisposable
         EndToEndWatch? watch = null;
         try
         {
-            var options = new AppOptions { Script = scriptFile, Screenshot = Path.Combine(Artifacts, "last.png"), FocusPause = false, VSync = false };
+            var (width, height) = size ?? (1280, 720);
+            var options = new AppOptions
+            {
+                Script = scriptFile, Screenshot = Path.Combine(Artifacts, "last.png"), FocusPause = false, VSync = false, Width = width, Height = height,
+            };
             int exit = AppRunner.Run(options, log, engine =>
             {
                 watch = engine.AddSystem(new EndToEndWatch(engine, moments, Artifacts, timeLimit));
+                setUp?.Invoke(engine);
                 // As the app starts without --scene: the first scene of the build list, the menu.
                 engine.Scenes.LoadScene(engine.Scenes.BuildList[0]);
             });

@@ -37,7 +37,7 @@ public sealed class EndToEndTests
     public void Level_1_with_mouse_and_keyboard_an_enemy_shot_dead_is_replaced_and_the_money_it_paid_is_stored()
     {
         using var run = new EndToEndRun("level-1-kill");
-        var outpost = run.Centre("Menu", "Canvas/Outpost");
+        var outpost = run.Centre("Menu", "Canvas/Main/Outpost");
         var close = run.Centre("Outpost", "PlayerRig/Hud/Shop/Close");
         var script = $"""
             # The start screen: level 1.
@@ -80,7 +80,7 @@ public sealed class EndToEndTests
     {
         using var content = EndToEndContent.HelipadDrill();
         using var run = new EndToEndRun("level-2-victory", content.Root);
-        var helipad = run.Centre("Menu", "Canvas/Helipad");
+        var helipad = run.Centre("Menu", "Canvas/Main/Helipad");
         var close = run.Centre("Helipad", "PlayerRig/Hud/Shop/Close");
         var slot = run.Centre("Helipad", "PlayerRig/Hud/PrimarySlot");
         var fire = run.Centre("Helipad", "PlayerRig/Hud/Controls/Fire");

@@ -41,6 +41,9 @@ public sealed class UrlOpener
         }
     }
 
+    /// <summary>True for an address <see cref="Open"/> would hand to the opener.</summary>
+    public static bool CanOpen(string? url) => IsAllowed(url, out _);
+
     private static bool IsAllowed(string? url, out Uri uri)
     {
         uri = null!;

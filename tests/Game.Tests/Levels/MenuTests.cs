@@ -21,7 +21,7 @@ public sealed class MenuTests
 
     private static void Click(HeadlessGame game, string button)
     {
-        var control = game.Engine.FindByPath("Canvas/" + button);
+        var control = game.Engine.FindByPath("Canvas/Main/" + button);
         Assert.NotNull(control?.GetComponent<Button>());
         game.Press(control!);
         game.Release(control!);
@@ -65,7 +65,7 @@ public sealed class MenuTests
         game.RunFrames(30);
 
         Assert.Equal("Menu", game.Engine.Scenes.ActiveSceneName);
-        Assert.NotNull(game.Engine.FindByPath("Canvas/Outpost"));
+        Assert.NotNull(game.Engine.FindByPath("Canvas/Main/Outpost"));
         Assert.True(game.LogContains($"scenes/Outpost.yaml:{line}:"), "the log names the faulty file and line:\n" + string.Join("\n", game.LogLines.Entries));
         Assert.True(game.LogContains("Scene load refused"));
     }
