@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
@@ -29,6 +30,8 @@ public sealed class HeadlessGame : IDisposable
         Engine.UseProcessLauncher(Launches);
         Input = new ScriptedInputDevice();
         Engine.UseInputDevice(Input);
+        Engine.UseAdvertising(Ads);
+        Engine.UsePushClient(PushClient);
     }
 
     public GameEngine Engine { get; }
@@ -37,6 +40,12 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>What the game would have started (the URLs it opened); a headless run launches nothing.</summary>
     public RecordingProcessLauncher Launches { get; } = new();
+
+    /// <summary>The advertising network: records loads and shows; a test raises the advertisements' events.</summary>
+    public FakeAdvertising Ads { get; } = new();
+
+    /// <summary>The push client: a test raises tokens and messages.</summary>
+    public FakePushClient PushClient { get; } = new();
 
     /// <summary>Real seconds each frame takes; the game clock advances by this times the time scale.</summary>
     public float FrameDelta { get; set; }
