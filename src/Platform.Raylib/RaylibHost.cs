@@ -1,16 +1,18 @@
+using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Text;
 using OutpostStrike.Platform.Raylib.Window;
+using OutpostStrike.Platform.Services;
 
 namespace OutpostStrike.Platform.Raylib;
 
 /// <summary>
-/// Runs an engine in a window: opens it, plugs the renderer and the devices (input, audio, display)
-/// into the engine, and drives <see cref="GameEngine.RunFrame"/> with real frame times until the window
-/// closes, the game quits or the frame limit is reached; then shuts the engine down. While the window
+/// Runs an engine in a window: opens it, plugs the renderer, the devices (input, audio, display) and the
+/// desktop's advertising and push providers into the engine, and drives <see cref="GameEngine.RunFrame"/>
+/// with real frame times until the window closes, the game quits or the frame limit is reached; then shuts the engine down. While the window
 /// has no focus the sound is muted and (unless turned off) the frame loop waits for the focus.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -44,6 +46,7 @@ public sealed class RaylibHost : IDisposable
             _ = engine.Audio;
             engine.UseInputDevice(new RaylibInputDevice());
             engine.InputSystem.FocusChanged += OnFocusChanged;
+            UseDesktopServices(engine);
         }
         catch
         {
@@ -51,6 +54,14 @@ public sealed class RaylibHost : IDisposable
             window.Dispose();
             throw;
         }
+    }
+
+    // No advertising network or push service on the desktop: the game's own providers stand in for them.
+    private static void UseDesktopServices(GameEngine engine)
+    {
+        var settings = engine.ServiceSettings;
+        engine.UseAdvertising(new DesktopAdvertising(engine, settings.Advertising));
+        engine.UsePushClient(new DesktopPushClient(TimeSpan.FromSeconds(Math.Max(0f, settings.Push.TokenDelaySeconds))));
     }
 
     /// <summary>Frames run so far.</summary>
