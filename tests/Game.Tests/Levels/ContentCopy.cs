@@ -37,6 +37,13 @@ internal sealed class ContentCopy : IDisposable
         return content.AsSpan(0, at).Count('\n') + 1;
     }
 
+    /// <summary>Writes scenes/NAME.yaml into the copy and puts the scene last in its build list.</summary>
+    public void AddScene(string name, string yaml)
+    {
+        File.WriteAllText(Path.Combine(Root, ContentLibrary.ScenesFolder, name + ".yaml"), yaml.ReplaceLineEndings("\n"));
+        File.AppendAllText(Path.Combine(Root, ContentLibrary.BuildListFile), $"  - {name}\n");
+    }
+
     /// <summary>Lets the game read this copy; asynchronous loads parse on the main thread, so frames are deterministic.</summary>
     public void Use(HeadlessGame game)
     {
