@@ -23,9 +23,6 @@ public sealed class AdOverlay : Component
     private double endsAt;
     private string[] texts = [];
 
-    /// <summary>True from <see cref="Begin"/> until the overlay reported its close.</summary>
-    public bool IsShowing => events != null;
-
     /// <summary>Real seconds left of the countdown.</summary>
     public float SecondsLeft => events == null ? 0f : (float)Math.Max(0, endsAt - Engine.Clock.RealTimePrecise);
 

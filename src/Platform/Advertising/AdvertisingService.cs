@@ -9,23 +9,22 @@ namespace OutpostStrike.Platform.Advertising;
 /// </summary>
 public sealed class AdvertisingService
 {
+    private readonly IAdvertisingProvider provider;
     private readonly MainThreadQueue mainThread;
 
     internal AdvertisingService(IAdvertisingProvider provider, MainThreadQueue mainThread)
     {
-        Provider = provider;
+        this.provider = provider;
         this.mainThread = mainThread;
     }
-
-    public IAdvertisingProvider Provider { get; }
 
     /// <summary>Starts the provider; <paramref name="onComplete"/> runs on the main thread once it is ready.</summary>
     public void Initialize(Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        Provider.Initialize(() => mainThread.Post(null, onComplete));
+        provider.Initialize(() => mainThread.Post(null, onComplete));
     }
 
     /// <summary>A new advertisement for the unit, its events delivered for <paramref name="owner"/> (dropped once it is destroyed).</summary>
-    public RewardedAd CreateRewardedAd(string unitId, Component owner) => new(Provider, mainThread, unitId, owner);
+    public RewardedAd CreateRewardedAd(string unitId, Component owner) => new(provider, mainThread, unitId, owner);
 }

@@ -16,11 +16,8 @@ public sealed class RewardedAd
 
     internal RewardedAd(IAdvertisingProvider provider, MainThreadQueue mainThread, string unitId, Component owner)
     {
-        UnitId = unitId;
         session = provider.CreateRewardedAd(unitId, new Relay(this, mainThread, owner));
     }
-
-    public string UnitId { get; }
 
     public event EventHandler? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
