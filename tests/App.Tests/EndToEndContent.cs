@@ -3,9 +3,10 @@ using YamlDotNet.RepresentationModel;
 namespace OutpostStrike.App.Tests;
 
 /// <summary>
-/// A copy of the shipped content in which level 2 is its drill variant: the same scene file, the same
-/// templates, with the guards left out and the player brought up to the pad with the machine gun in the
-/// primary slot, so a scripted player can destroy the helicopter in well under a minute. Deleted on dispose.
+/// A copy of the shipped content for a window test, deleted on dispose: level 2 as its drill variant (the
+/// same scene file and templates, with the guards left out and the player brought up to the pad with the
+/// machine gun in the primary slot, so a scripted player can destroy the helicopter in well under a
+/// minute), or a scratch menu.
 /// </summary>
 internal sealed class EndToEndContent : IDisposable
 {
@@ -13,7 +14,7 @@ internal sealed class EndToEndContent : IDisposable
 
     public string Root { get; }
 
-    public static EndToEndContent HelipadDrill()
+    private static EndToEndContent CopyOfShipped()
     {
         var shipped = Platform.Content.ContentFolder.Locate() ?? throw new InvalidOperationException("The shipped content folder was not found.");
         var copy = new EndToEndContent(Directory.CreateTempSubdirectory("outpost-e2e-content-").FullName);
@@ -23,6 +24,27 @@ internal sealed class EndToEndContent : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy whose start scene is a scratch menu of the reward pieces alone: a wallet with its money label
+    /// and the rewards template placed as the menu places it; the advertisement's countdown is 3 seconds.
+    /// </summary>
+    public static EndToEndContent RewardsMenu(string menuYaml)
+    {
+        var copy = CopyOfShipped();
+        File.WriteAllText(Path.Combine(copy.Root, "scenes", "Menu.yaml"), menuYaml);
+        var services = Path.Combine(copy.Root, Platform.Services.ServiceSettings.FileName);
+        var text = File.ReadAllText(services);
+        Assert.Contains("CountdownSeconds: 5", text);
+        File.WriteAllText(services, text.Replace("CountdownSeconds: 5", "CountdownSeconds: 3", StringComparison.Ordinal));
+        return copy;
+    }
+
+    public static EndToEndContent HelipadDrill()
+    {
+        var copy = CopyOfShipped();
         var scene = Path.Combine(copy.Root, "scenes", "Helipad.yaml");
         var yaml = new YamlStream();
         using (var reader = File.OpenText(scene)) yaml.Load(reader);
