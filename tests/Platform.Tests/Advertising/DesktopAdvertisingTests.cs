@@ -72,6 +72,7 @@ public sealed class DesktopAdvertisingTests : IDisposable
     [Fact]
     public void A_load_completes_after_its_delay_on_a_worker_thread()
     {
+        provider.LoadDelay = TimeSpan.FromSeconds(0.5);
         var ad = provider.CreateRewardedAd("unit", events);
         ad.Load(AdRequest.BuildDefault());
         Assert.Empty(events.Names);

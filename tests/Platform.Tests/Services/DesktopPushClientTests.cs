@@ -7,7 +7,7 @@ public sealed class DesktopPushClientTests
     [Fact]
     public async Task It_reports_one_token_per_run_from_a_worker_thread_a_moment_after_the_first_subscription()
     {
-        var client = new DesktopPushClient(TimeSpan.FromMilliseconds(50));
+        var client = new DesktopPushClient(TimeSpan.FromMilliseconds(500));
         var tokens = new List<string>();
         var gate = new object();
         EventHandler<TokenReceivedEventArgs> handler = (_, e) =>
