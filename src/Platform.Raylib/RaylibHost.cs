@@ -1,3 +1,4 @@
+using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Devices;
 using OutpostStrike.Platform.Engine;
@@ -11,8 +12,9 @@ namespace OutpostStrike.Platform.Raylib;
 
 /// <summary>
 /// Runs an engine in a window: opens it, gives the engine the window's devices (renderer, font, display,
-/// audio, input, URL launcher), and drives <see cref="GameEngine.RunFrame"/> with real frame times until the window
-/// closes, the game quits or the frame limit is reached; then shuts the engine down. While the window
+/// audio, input, URL launcher) and the desktop's advertising and push providers, and drives
+/// <see cref="GameEngine.RunFrame"/> with real frame times until the window closes, the game quits or the frame
+/// limit is reached; then shuts the engine down. While the window
 /// has no focus the sound is muted and (unless turned off) the frame loop waits for the focus.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -38,6 +40,7 @@ public sealed class RaylibHost : IDisposable
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
             audio = RaylibAudioOutput.Open();
+            var services = engine.ServiceSettings;
             engine.UseDevices(new EngineDevices
             {
                 Renderer = renderer,
@@ -46,6 +49,8 @@ public sealed class RaylibHost : IDisposable
                 AudioOutput = audio,
                 Input = new RaylibInputDevice(),
                 ProcessLauncher = new SystemProcessLauncher(),
+                Advertising = new DesktopAdvertising(engine, services.Advertising),
+                PushClient = new DesktopPushClient(TimeSpan.FromSeconds(Math.Max(0f, services.Push.TokenDelaySeconds))),
                 // The engine's log already writes where the app chose.
                 LogSinks = [],
             });
@@ -58,6 +63,8 @@ public sealed class RaylibHost : IDisposable
             throw;
         }
     }
+
+    // No advertising network or push service on the desktop: the game's own providers stand in for them.
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }

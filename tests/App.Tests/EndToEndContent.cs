@@ -4,12 +4,23 @@ using YamlDotNet.RepresentationModel;
 namespace OutpostStrike.App.Tests;
 
 /// <summary>
-/// A copy of the shipped content in which level 2 is its drill variant: the same scene file, the same
+/// Copies of the shipped content for window tests: level 2 as its drill variant (the same scene file and
 /// templates, with the guards left out and the player brought up to the pad with the machine gun in the
-/// primary slot, so a scripted player can destroy the helicopter in well under a minute.
+/// primary slot, so a scripted player can destroy the helicopter in well under a minute), or a scratch menu.
 /// </summary>
 internal static class EndToEndContent
 {
+    /// <summary>
+    /// A copy whose start scene is a scratch menu of the reward pieces alone: a wallet with its money label
+    /// and the rewards template placed as the menu places it; the advertisement's countdown is 3 seconds.
+    /// </summary>
+    public static ScratchContent RewardsMenu(string menuYaml)
+    {
+        var copy = ScratchContent.OfShipped().Write($"{Platform.Content.ContentLibrary.ScenesFolder}/Menu.yaml", menuYaml);
+        copy.Replace(Platform.Services.ServiceSettings.FileName, "CountdownSeconds: 5", "CountdownSeconds: 3");
+        return copy;
+    }
+
     public static ScratchContent HelipadDrill()
     {
         var copy = ScratchContent.OfShipped();

@@ -132,7 +132,7 @@ public sealed class AudioSource : Component
     {
         var audio = this.audio!;
         if (Mute || audio.Muted) return 0f;
-        float volume = AudioSystem.Volume01(Volume) * soundScale * audio.MasterVolume;
+        float volume = AudioSystem.Volume01(Volume) * soundScale * audio.MasterVolume * audio.Ducking;
         return Music ? volume * audio.MusicVolume : volume;
     }
 }

@@ -14,6 +14,7 @@ public sealed class AudioSystem : EngineSystem
     private int nextVoice;
     private float masterVolume = 1f;
     private float musicVolume = 1f;
+    private float ducking = 1f;
 
     public AudioSystem(GameEngine engine, IAudioOutput output) : base(engine)
     {
@@ -55,6 +56,16 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>Silences every source while true (the window lost focus); playback goes on.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// A level, 0 to 1, that every sound is lowered to at the output while something else has the player's
+    /// ear (an advertisement). It stands apart from the master and source volumes, which the game sets itself.
+    /// </summary>
+    public float Ducking
+    {
+        get => ducking;
+        set => ducking = Volume01(value);
+    }
 
     internal double Now => Engine.Clock.RealTimePrecise;
 

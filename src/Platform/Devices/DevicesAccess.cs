@@ -16,6 +16,8 @@ public static class DevicesAccess
             engine.UseAudioOutput(devices.AudioOutput);
             engine.UseInputDevice(devices.Input);
             engine.UseProcessLauncher(devices.ProcessLauncher);
+            engine.UseAdvertising(devices.Advertising);
+            engine.UsePushClient(devices.PushClient);
             foreach (var sink in devices.LogSinks) engine.Log.AddSink(sink);
         }
     }

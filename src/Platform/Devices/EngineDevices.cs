@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Display;
@@ -22,6 +23,8 @@ public sealed record EngineDevices : IDeviceRecord
     public IDisplayDevice Display { get; init; } = new HeadlessDisplayDevice();
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
     public IProcessLauncher ProcessLauncher { get; init; } = new RecordingProcessLauncher();
+    public IAdvertisingProvider Advertising { get; init; } = new NullAdvertising();
+    public IPushClient PushClient { get; init; } = new NullPushClient();
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [new StderrLogSink()];
 
     IEnumerable<KeyValuePair<Type, object>> IDeviceRecord.Slots =>
@@ -32,6 +35,8 @@ public sealed record EngineDevices : IDeviceRecord
         new(typeof(IDisplayDevice), Display),
         new(typeof(ITextMeasurer), TextMeasurer),
         new(typeof(IProcessLauncher), ProcessLauncher),
+        new(typeof(IAdvertisingProvider), Advertising),
+        new(typeof(IPushClient), PushClient),
     ];
 
 #pragma warning disable CA2255 // The core names no device: this is how an engine made without a record gets the null ones.

@@ -12,7 +12,8 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's debug log. Every diagnostic line of the engine and the game goes through one instance;
-/// sinks decide where it ends up (stderr, a size-capped file, memory for tests).
+/// sinks decide where it ends up (stderr, a size-capped file, memory for tests). Any thread may write: a line
+/// reaches every sink whole, one line at a time.
 /// </summary>
 public sealed class Log
 {

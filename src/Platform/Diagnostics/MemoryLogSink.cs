@@ -1,19 +1,36 @@
 namespace OutpostStrike.Platform.Diagnostics;
 
-/// <summary>Keeps every line in memory; the headless host uses it so tests can read the log.</summary>
+/// <summary>
+/// Keeps every line in memory; the headless host uses it so tests can read the log. Lines may arrive from
+/// any thread while a test reads, so every access takes the sink's lock and readers get a snapshot.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> entries = new();
+    private readonly object gate = new();
 
-    public IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>The lines so far, copied at the moment of the call.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate) return entries.ToArray();
+        }
+    }
 
-    public void Write(in LogEntry entry) => entries.Add(entry);
+    public void Write(in LogEntry entry)
+    {
+        lock (gate) entries.Add(entry);
+    }
 
     public bool Contains(string fragment, LogLevel? level = null)
     {
-        foreach (var e in entries)
+        lock (gate)
         {
-            if ((level == null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            foreach (var e in entries)
+            {
+                if ((level == null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            }
         }
         return false;
     }
@@ -21,12 +38,18 @@ public sealed class MemoryLogSink : ILogSink
     public int Count(string fragment)
     {
         int n = 0;
-        foreach (var e in entries)
+        lock (gate)
         {
-            if (e.Message.Contains(fragment, StringComparison.Ordinal)) n++;
+            foreach (var e in entries)
+            {
+                if (e.Message.Contains(fragment, StringComparison.Ordinal)) n++;
+            }
         }
         return n;
     }
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        lock (gate) entries.Clear();
+    }
 }

@@ -7,7 +7,8 @@ namespace OutpostStrike.Platform.Engine;
 
 /// <summary>
 /// The running game: the scene's objects, the clocks, the scheduler and the engine systems, and the
-/// frame loop that drives them in a fixed order (see ARCHITECTURE.md). One main thread only.
+/// frame loop that drives them in a fixed order (see ARCHITECTURE.md). One main thread only: other
+/// threads reach it through <see cref="MainThread"/>.
 /// </summary>
 public sealed partial class GameEngine
 {
@@ -35,6 +36,7 @@ public sealed partial class GameEngine
         Faults = new FaultReporter(Log, Clock);
         Scheduler = new Scheduler(this);
         Lifecycle = new Lifecycle(this);
+        MainThread = new MainThreadQueue(this);
     }
 
     public EngineOptions Options { get; }
@@ -47,6 +49,9 @@ public sealed partial class GameEngine
     public FaultReporter Faults { get; }
     public Scheduler Scheduler { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Where other threads hand work to the main thread; drained once a frame before the start hooks.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>The scene's root objects in scene order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -336,6 +341,7 @@ public sealed partial class GameEngine
         Clock.GameTime += scaled;
 
         foreach (var s in phaseSystems) s.ProcessInput();
+        MainThread.Drain();
         Lifecycle.RunStarts();
         RunPhysics(scaled);
         Lifecycle.RunUpdates();

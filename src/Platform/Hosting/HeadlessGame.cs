@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Devices;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
@@ -24,7 +25,7 @@ public sealed class HeadlessGame : IDisposable
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("outpost-test-").FullName;
         LogLines = new MemoryLogSink();
         Input = new ScriptedInputDevice();
-        var devices = new EngineDevices { Input = Input, ProcessLauncher = Launches, LogSinks = [LogLines] };
+        var devices = new EngineDevices { Input = Input, ProcessLauncher = Launches, Advertising = Ads, PushClient = PushClient, LogSinks = [LogLines] };
         Engine = new GameEngine(new EngineOptions { RandomSeed = seed, DataFolder = DataFolder }, devices: devices);
         FrameDelta = frameDelta;
         pointers = Engine.AddSystem(new ScriptedPointerSystem(Engine));
@@ -38,6 +39,12 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>What the game would have started (the URLs it opened); a headless run launches nothing.</summary>
     public RecordingProcessLauncher Launches { get; } = new();
+
+    /// <summary>The advertising network: records loads and shows; a test raises the advertisements' events.</summary>
+    public FakeAdvertising Ads { get; } = new();
+
+    /// <summary>The push client: a test raises tokens and messages.</summary>
+    public FakePushClient PushClient { get; } = new();
 
     /// <summary>Real seconds each frame takes; the game clock advances by this times the time scale.</summary>
     public float FrameDelta { get; set; }

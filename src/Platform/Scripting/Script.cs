@@ -1,3 +1,4 @@
+using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Display;
@@ -57,6 +58,15 @@ public abstract class Script : Component
 
     /// <summary>Opens web and mail addresses outside the game.</summary>
     protected UrlOpener Urls => Engine.Urls;
+
+    /// <summary>Rewarded advertisements; their events arrive on the main thread.</summary>
+    protected AdvertisingService Advertising => Engine.Advertising;
+
+    /// <summary>The push-messaging client; its events come on the client's own thread.</summary>
+    protected IPushClient Push => Engine.Push;
+
+    /// <summary>The outside services' settings (services.yaml): the rewarded advertisement's unit and the desktop provider's mode.</summary>
+    protected ServiceSettings ServiceSettings => Engine.ServiceSettings;
 
     /// <summary>Ends the app after the current frame.</summary>
     protected void Quit() => Engine.RequestQuit();

@@ -1,3 +1,4 @@
+using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Services;
 
@@ -19,5 +20,14 @@ public static class ServicesAccess
             engine.Devices.Set(launcher);
             if (engine.GetService<UrlOpener>() != null) engine.SetService(new UrlOpener(engine.Log, launcher));
         }
+
+        /// <summary>The push-messaging client. Its events come on the client's thread.</summary>
+        public IPushClient Push => engine.Devices.Get<IPushClient>();
+
+        /// <summary>Listens to <paramref name="client"/> from now on; handlers subscribed to the old one stay with it.</summary>
+        public void UsePushClient(IPushClient client) => engine.Devices.Set(client);
+
+        /// <summary>The services' settings from the content folder's services.yaml, read on first use.</summary>
+        public ServiceSettings ServiceSettings => engine.GetOrAddService(static e => SettingsFile.Read<ServiceSettings>(e.Resources, ServiceSettings.FileName, e.Log));
     }
 }

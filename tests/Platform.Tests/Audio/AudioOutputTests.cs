@@ -55,6 +55,31 @@ public sealed class AudioOutputTests : IDisposable
     }
 
     [Fact]
+    public void DuckingLowersEveryVoiceAtTheOutputOnTopOfTheVolumesTheGameSetsEveryFrame()
+    {
+        var music = game.Add<AudioSource>("Music");
+        music.Clip = Clip("loop", 1);
+        music.Loop = true;
+        game.Engine.Audio.MasterVolume = 0.5f;
+        music.Play();
+        game.RunFrame();
+
+        game.Engine.Audio.Ducking = 0.2f;
+        game.RunFrame();
+        // The game's own volume code goes on writing the master volume while ducked: the duck stays.
+        game.Engine.Audio.MasterVolume = 0.5f;
+        game.RunFrame();
+        game.Engine.Audio.Ducking = 1f;
+        game.RunFrame();
+        game.Engine.Audio.Ducking = float.NaN;
+        Assert.Equal(0f, game.Engine.Audio.Ducking);
+        game.Engine.Audio.Ducking = 3f;
+        Assert.Equal(1f, game.Engine.Audio.Ducking);
+
+        Assert.Equal(["play 0 loop 0.5 loop", "volume 0 0.1", "volume 0 0.5"], output.Calls);
+    }
+
+    [Fact]
     public void ADestroyedSourceReleasesItsVoice()
     {
         var source = game.Add<AudioSource>("Crate");
