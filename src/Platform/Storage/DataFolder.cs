@@ -39,7 +39,12 @@ public sealed class DataFolder
         path ??= Resolve(environment ?? Environment.GetEnvironmentVariable, log);
         path = System.IO.Path.GetFullPath(path);
         var writable = Prepare(path, log);
-        if (writable) log.Info($"Data folder: {path}");
+        if (writable)
+        {
+            log.Info($"Data folder: {path}");
+            // Every file here is replaced through AtomicFile: a writer killed mid-write leaves its temporary file.
+            AtomicFile.RemoveLeftoversIn(path);
+        }
         return new DataFolder(path, writable);
     }
 
