@@ -1,5 +1,6 @@
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Text;
@@ -21,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private readonly IAudioOutput audio;
     private readonly UiFont font;
     private readonly UiPainter ui;
+    private readonly RaylibDisplayDevice display;
     private bool waitingForFocus;
 
     public RaylibHost(GameEngine engine, WindowOptions options)
@@ -37,7 +39,8 @@ public sealed class RaylibHost : IDisposable
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
             engine.Rendering.Renderer = renderer;
-            engine.UseDisplayDevice(new RaylibDisplayDevice(renderer));
+            display = new RaylibDisplayDevice(renderer);
+            engine.UseDisplayDevice(display);
             audio = RaylibAudioOutput.Open();
             engine.UseAudioOutput(audio);
             // Created now so that a machine without sound says so once at start.
@@ -52,6 +55,9 @@ public sealed class RaylibHost : IDisposable
             throw;
         }
     }
+
+    /// <summary>Feeds the game from a recorded script instead of the mouse and keyboard; its resizes resize the window.</summary>
+    public void PlayScript(ScriptedInputDevice script) => engine.UseInputDevice(new ScriptedWindowInput(script, display));
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
