@@ -110,9 +110,17 @@ public sealed class KeyBindings
         return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None;
     }
 
+    /// <summary>
+    /// Reads "control = key [key …]" lines. A bad line (no "=", an unknown control, a word that is no key) is
+    /// ignored: the first <see cref="BadLinesSaid"/> are said with their numbers, the rest as one count. A
+    /// control of the defaults that no valid line names keeps its default keys (those no line took).
+    /// </summary>
     public static KeyBindings Parse(string text, Log? log = null, string source = FileName)
     {
         var bindings = new KeyBindings();
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        var badWords = new List<string>();
+        int badLines = 0;
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -120,20 +128,60 @@ public sealed class KeyBindings
             if (line.Length == 0 || line[0] == '#') continue;
             int eq = line.IndexOf('=');
             var control = eq > 0 ? line[..eq].Trim() : "";
-            if (control.Length == 0 || control.Contains(' '))
+            string? problem = null;
+            if (control.Length == 0 || control.Contains(' ')) problem = "expected \"control = key\"";
+            else if (!IsKnownControl(control)) problem = $"'{control}' is not a control (controls: {string.Join(", ", KnownControls())})";
+            if (problem == null)
             {
-                log?.Warn($"{source} line {n + 1}: expected \"control = key\"; ignored.");
-                continue;
+                badWords.Clear();
+                var keys = line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+                int bound = 0;
+                foreach (var word in keys)
+                {
+                    if (TryParseKey(word, out var key))
+                    {
+                        bindings.Bind(control, key);
+                        bound++;
+                    }
+                    else
+                    {
+                        badWords.Add(word);
+                    }
+                }
+                // "control =" with no key at all leaves the control without a key on purpose.
+                if (bound > 0 || keys.Length == 0)
+                {
+                    bindings.NameControl(control);
+                    named.Add(control);
+                }
+                if (badWords.Count > 0) problem = $"'{string.Join("', '", badWords)}' {(badWords.Count == 1 ? "is not a key name" : "are not key names")}";
             }
-            bindings.NameControl(control);
-            foreach (var word in line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (TryParseKey(word, out var key)) bindings.Bind(control, key);
-                else log?.Warn($"{source} line {n + 1}: '{word}' is not a key name; ignored.");
-            }
+            if (problem == null) continue;
+            if (++badLines <= BadLinesSaid) log?.Warn($"{source} line {n + 1}: {problem}; ignored.");
+        }
+        if (badLines > BadLinesSaid) log?.Warn($"{source}: {badLines - BadLinesSaid} more bad lines ignored ({badLines} in all).");
+        foreach (var (control, key) in DefaultEntries)
+        {
+            if (named.Contains(control) || bindings.ControlOf(key) != null) continue;
+            bindings.Bind(control, key);
+            if (badLines > 0) log?.Info($"{source}: '{control}' keeps its default key {key}.");
         }
         return bindings;
     }
+
+    /// <summary>Bad lines of a bindings file said one by one; the rest are counted in one line.</summary>
+    public const int BadLinesSaid = 5;
+
+    private static bool IsKnownControl(string control)
+    {
+        foreach (var (known, _) in DefaultEntries)
+        {
+            if (string.Equals(known, control, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<string> KnownControls() => DefaultEntries.Select(e => e.Control).Distinct();
 
     public string Format()
     {
