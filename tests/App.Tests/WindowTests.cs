@@ -177,6 +177,40 @@ public sealed class WindowTests : IDisposable
         Assert.True(button.B > button.R + 60, $"the button is laid out in the middle of the resized window: {button}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_that_cannot_be_written_is_said_in_one_line_over_the_ui(bool blocked)
+    {
+        if (blocked)
+        {
+            var blocker = Path.Combine(folder, "file");
+            File.WriteAllText(blocker, "a file where the data folder should be");
+            Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", Path.Combine(blocker, "OutpostStrike"));
+        }
+        using var shot = new Screenshot(Run(engine =>
+        {
+            TestScenes.ButtonScene(engine);
+            engine.Prefs.SetFloat("Paramiz", 250f);
+        }, frames: 4));
+
+        // The strip along the top: dark red, with light text in its middle; the button below it is still drawn.
+        var corner = shot.At(4, 4);
+        Assert.Equal(blocked, corner.R > corner.G + 40 && corner.R > corner.B + 40);
+        int light = 0;
+        for (int x = 300; x < 980; x++)
+        {
+            for (int y = 4; y < 24; y++)
+            {
+                if (Screenshot.Luma(shot.At(x, y)) > 200) light++;
+            }
+        }
+        Assert.Equal(blocked, light > 200);
+        var button = shot.At(560, 330);
+        Assert.True(button.B > button.R + 60, $"the button is drawn: {button}");
+        Assert.Equal(blocked, log.ToString().Contains("cannot be used"));
+    }
+
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", null);

@@ -18,6 +18,12 @@ public sealed partial class GameEngine
     /// <summary>The preference store; opening it registers the system that writes it between frames.</summary>
     public PreferenceStore Prefs => prefs ?? OpenPrefs();
 
+    /// <summary>
+    /// Why progress is not being saved, for the player (the UI shows it as a notice); null while it is, or
+    /// while nothing has used the data folder yet.
+    /// </summary>
+    public string? SaveProblem => prefs != null ? prefs.SaveProblem : dataFolder?.Problem;
+
     /// <summary>Whole-file text in the data folder and its path.</summary>
     public GameFiles Files => files ??= new GameFiles(DataFolder);
 

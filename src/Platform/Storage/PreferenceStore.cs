@@ -26,6 +26,9 @@ public sealed class PreferenceStore
     // Null while the values may not reach the disk: an unusable folder, or a bad file that could not be moved aside.
     private readonly string? writablePath;
     private readonly HashSet<string> kindMismatchSaid = new(StringComparer.Ordinal);
+    // Why the values do not reach the disk when they cannot for the whole run.
+    private readonly string? unsaved;
+    private string? writeProblem;
     private bool writeFailing;
     private bool backupFailing;
 
@@ -34,6 +37,7 @@ public sealed class PreferenceStore
         this.log = log;
         FilePath = Path.Combine(folder.Path, FileName);
         writablePath = Load(folder.IsWritable, out var writeBack) ? FilePath : null;
+        if (writablePath == null) unsaved = folder.Problem ?? $"{FileName} cannot be replaced";
         // What was recovered must be on disk before the next start looks, or it is lost again.
         // The backup stays as it is: it is the last file that was written whole.
         if (writeBack && writablePath != null) Write(writablePath, keepBackup: false);
@@ -43,6 +47,12 @@ public sealed class PreferenceStore
 
     /// <summary>False when the values live in memory only for this run (the reason was logged).</summary>
     public bool IsPersistent => writablePath != null;
+
+    /// <summary>
+    /// Why the values are not being saved, in a few words for the player: the folder or the file cannot be
+    /// used this run, or the last write failed (a full disk); null while saving works.
+    /// </summary>
+    public string? SaveProblem => unsaved ?? (writeFailing ? writeProblem : null);
 
     /// <summary>True while values were changed since the last write.</summary>
     public bool IsDirty { get; private set; }
@@ -128,7 +138,11 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailing) log.Error($"Preferences cannot be written to '{writablePath}' ({e.Message}); they stay in memory and the write is retried.");
+            if (!writeFailing)
+            {
+                log.Error($"Preferences cannot be written to '{writablePath}' ({e.Message}); they stay in memory and the write is retried.");
+                writeProblem = $"{FileName} cannot be written ({DataFolder.Cause(e)})";
+            }
             writeFailing = true;
             return false;
         }
