@@ -20,6 +20,7 @@ public sealed class KeyHint : Component
     private int shownVersion = -1;
     private string? shownBinding;
     private float shownWidth = -1f;
+    private (int Width, int Height) shownScreen;
     private readonly List<Key> keys = new();
     private readonly StringBuilder text = new();
 
@@ -37,6 +38,9 @@ public sealed class KeyHint : Component
     {
         if (label == null) return;
         var bindings = Engine.Ui.Bindings;
+        var screen = (Engine.Screen.Width, Engine.Screen.Height);
+        if (bindings.Version == shownVersion && screen == shownScreen && string.Equals(Binding, shownBinding, StringComparison.Ordinal)) return;
+        shownScreen = screen;
         var box = RectTransform.ScreenRectOf(SceneObject, out var scale);
         // In canvas units, so a resized window lays the same text out again rather than rebuilding it.
         float width = scale > 0f ? box.Width / scale : 0f;
