@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Raylib.Devices;
@@ -56,8 +57,20 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Feeds the game from a recorded script instead of the mouse and keyboard; its resizes resize the window.</summary>
-    public void PlayScript(ScriptedInputDevice script) => engine.UseInputDevice(new ScriptedWindowInput(script, display));
+    /// <summary>Feeds the game from a recorded script instead of the mouse and keyboard; its size steps resize the window.</summary>
+    public void PlayScript(ScriptedInputDevice script)
+    {
+        script.ResizeScreen = ResizeWindow;
+        engine.UseInputDevice(script);
+    }
+
+    // The screen the game lays out must be the window it draws in, never below the smallest window.
+    private (int Width, int Height) ResizeWindow(int width, int height)
+    {
+        var size = DisplaySettings.Fit(Math.Max(width, 1), Math.Max(height, 1), display.Monitor);
+        display.SetMode(size.Width, size.Height, display.FullScreen);
+        return size;
+    }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
