@@ -40,7 +40,11 @@ public sealed class PreferenceStore
         if (writablePath == null) unsaved = folder.Problem ?? $"{FileName} cannot be replaced";
         // What was recovered must be on disk before the next start looks, or it is lost again.
         // The backup stays as it is: it is the last file that was written whole.
-        if (writeBack && writablePath != null) Write(writablePath, keepBackup: false);
+        if (writeBack && writablePath != null)
+        {
+            IsDirty = true; // a failed write-back is retried as any write
+            Write(writablePath, keepBackup: false);
+        }
     }
 
     public string FilePath { get; }
@@ -127,26 +131,26 @@ public sealed class PreferenceStore
         return writablePath != null && Write(writablePath, keepBackup: true);
     }
 
-    private bool Write(string writablePath, bool keepBackup)
+    private bool Write(string path, bool keepBackup)
     {
         buffer.ResetWrittenCount();
         PreferenceFile.Write(values, keyOrder, buffer);
-        if (keepBackup) KeepBackup(writablePath);
+        if (keepBackup) KeepBackup(path);
         try
         {
-            AtomicFile.Write(writablePath, buffer.WrittenSpan);
+            AtomicFile.Write(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!writeFailing)
             {
-                log.Error($"Preferences cannot be written to '{writablePath}' ({e.Message}); they stay in memory and the write is retried.");
+                log.Error($"Preferences cannot be written to '{path}' ({e.Message}); they stay in memory and the write is retried.");
                 writeProblem = $"{FileName} cannot be written ({DataFolder.Cause(e)})";
             }
             writeFailing = true;
             return false;
         }
-        if (writeFailing) log.Info($"Preferences are written to '{writablePath}' again.");
+        if (writeFailing) log.Info($"Preferences are written to '{path}' again.");
         writeFailing = false;
         IsDirty = false;
         WriteCount++;
