@@ -126,38 +126,9 @@ public sealed class KeyBindings
         {
             var line = lines[n].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            var control = eq > 0 ? line[..eq].Trim() : "";
-            string? problem = null;
-            if (control.Length == 0 || control.Contains(' ')) problem = "expected \"control = key\"";
-            else if (!IsKnownControl(control)) problem = $"'{control}' is not a control (controls: {string.Join(", ", KnownControls())})";
-            if (problem == null)
-            {
-                badWords.Clear();
-                var keys = line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries);
-                int bound = 0;
-                foreach (var word in keys)
-                {
-                    if (TryParseKey(word, out var key))
-                    {
-                        bindings.Bind(control, key);
-                        bound++;
-                    }
-                    else
-                    {
-                        badWords.Add(word);
-                    }
-                }
-                // "control =" with no key at all leaves the control without a key on purpose.
-                if (bound > 0 || keys.Length == 0)
-                {
-                    bindings.NameControl(control);
-                    named.Add(control);
-                }
-                if (badWords.Count > 0) problem = $"'{string.Join("', '", badWords)}' {(badWords.Count == 1 ? "is not a key name" : "are not key names")}";
-            }
-            if (problem == null) continue;
-            if (++badLines <= BadLinesSaid) log?.Warn($"{source} line {n + 1}: {problem}; ignored.");
+            var fault = bindings.ReadLine(line, named, badWords, out var control);
+            // Only the lines that are said cost a message: a file of junk reads as fast as a good one.
+            if (fault != LineFault.None && ++badLines <= BadLinesSaid) log?.Warn($"{source} line {n + 1}: {Describe(fault, control, badWords)}; ignored.");
         }
         if (badLines > BadLinesSaid) log?.Warn($"{source}: {badLines - BadLinesSaid} more bad lines ignored ({badLines} in all).");
         foreach (var (control, key) in DefaultEntries)
@@ -168,6 +139,44 @@ public sealed class KeyBindings
         }
         return bindings;
     }
+
+    private enum LineFault { None, Shape, UnknownControl, BadKeys }
+
+    /// <summary>Binds the keys of one "control = key [key …]" line; <paramref name="named"/> gets the control when the line names it validly.</summary>
+    private LineFault ReadLine(string line, HashSet<string> named, List<string> badWords, out string control)
+    {
+        int eq = line.IndexOf('=');
+        control = eq > 0 ? line[..eq].Trim() : "";
+        if (control.Length == 0 || control.Contains(' ')) return LineFault.Shape;
+        if (!IsKnownControl(control)) return LineFault.UnknownControl;
+        badWords.Clear();
+        var keys = line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+        int bound = 0;
+        foreach (var word in keys)
+        {
+            if (!TryParseKey(word, out var key))
+            {
+                badWords.Add(word);
+                continue;
+            }
+            Bind(control, key);
+            bound++;
+        }
+        // "control =" with no key at all leaves the control without a key on purpose.
+        if (bound > 0 || keys.Length == 0)
+        {
+            NameControl(control);
+            named.Add(control);
+        }
+        return badWords.Count > 0 ? LineFault.BadKeys : LineFault.None;
+    }
+
+    private static string Describe(LineFault fault, string control, List<string> badWords) => fault switch
+    {
+        LineFault.Shape => "expected \"control = key\"",
+        LineFault.UnknownControl => $"'{control}' is not a control (controls: {string.Join(", ", KnownControls())})",
+        _ => $"'{string.Join("', '", badWords)}' {(badWords.Count == 1 ? "is not a key name" : "are not key names")}",
+    };
 
     /// <summary>Bad lines of a bindings file said one by one; the rest are counted in one line.</summary>
     public const int BadLinesSaid = 5;

@@ -231,8 +231,9 @@ public sealed class PreferenceStore
         {
             skipped = PreferenceFile.Read(content, read, log, path);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
         {
+            // Whatever the bytes, opening the store must not fault: a file it cannot make sense of is corrupt.
             log.Error($"Preference file '{path}' is corrupt: {e.Message}");
             return ReadOutcome.Bad;
         }
