@@ -77,7 +77,7 @@ public static class AppRunner
             {
                 var scripted = new ScriptedInputDevice(options.Width, options.Height);
                 scripted.Play(script);
-                engine.UseInputDevice(scripted);
+                host.PlayScript(scripted);
             }
             buildScene?.Invoke(engine);
             host.Run(options.Frames, options.Screenshot);

@@ -1,7 +1,9 @@
 using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Devices;
+using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Text;
@@ -25,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly IAudioOutput audio;
     private readonly UiFont font;
     private readonly UiPainter ui;
+    private readonly RaylibDisplayDevice display;
     private bool waitingForFocus;
 
     public RaylibHost(GameEngine engine, WindowOptions options)
@@ -39,13 +42,14 @@ public sealed class RaylibHost : IDisposable
             font = UiFont.Load(engine.Log);
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
+            display = new RaylibDisplayDevice(renderer);
             audio = RaylibAudioOutput.Open();
             var services = engine.ServiceSettings;
             engine.UseDevices(new EngineDevices
             {
                 Renderer = renderer,
                 TextMeasurer = font,
-                Display = new RaylibDisplayDevice(renderer),
+                Display = display,
                 AudioOutput = audio,
                 Input = new RaylibInputDevice(),
                 ProcessLauncher = new SystemProcessLauncher(),
@@ -64,7 +68,20 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    // No advertising network or push service on the desktop: the game's own providers stand in for them.
+    /// <summary>Feeds the game from a recorded script instead of the mouse and keyboard; its size steps resize the window.</summary>
+    public void PlayScript(ScriptedInputDevice script)
+    {
+        script.ResizeScreen = ResizeWindow;
+        engine.UseInputDevice(script);
+    }
+
+    // The screen the game lays out must be the window it draws in, never below the smallest window.
+    private (int Width, int Height) ResizeWindow(int width, int height)
+    {
+        var size = DisplaySettings.Fit(Math.Max(width, 1), Math.Max(height, 1), display.Monitor);
+        display.SetMode(size.Width, size.Height, display.FullScreen);
+        return size;
+    }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }

@@ -143,6 +143,74 @@ public sealed class WindowTests : IDisposable
         Assert.True(button.B > button.R + 60, $"the button is drawn where it is: {button}");
     }
 
+    /// <summary>The button scene with its caption set to shrink to fit, as the HUD's labels do.</summary>
+    private static void BestFitButton(GameEngine engine)
+    {
+        TestScenes.ButtonScene(engine);
+        var caption = engine.FindByPath("Canvas/Button/Caption")!.GetComponent<OutpostStrike.Platform.Ui.Label>()!;
+        caption.BestFit = true;
+        caption.MinFontSize = 10;
+    }
+
+    [Theory]
+    [InlineData(40, 30, 640, 360)]
+    [InlineData(1280, 1, 1280, 360)]
+    [InlineData(1, 720, 640, 720)]
+    public void A_saved_window_below_the_smallest_opens_at_the_smallest_and_runs(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", OutpostStrike.Platform.Display.DisplaySettings.FileName),
+            $"{{\"Width\":{width},\"Height\":{height},\"FullScreen\":false,\"QualityLevel\":2}}");
+
+        using var shot = new Screenshot(Run(BestFitButton, frames: 3));
+
+        Assert.Equal((expectedWidth, expectedHeight), (shot.Width, shot.Height));
+    }
+
+    [Fact]
+    public void A_scripted_resize_to_30_by_30_resizes_the_window_to_the_smallest_and_the_game_runs_on()
+    {
+        using var shot = new Screenshot(Run(BestFitButton, frames: 8, script: "0 size 30 30\n"));
+
+        Assert.Equal((640, 360), (shot.Width, shot.Height));
+        var button = shot.At(320, 180);
+        Assert.True(button.B > button.R + 60, $"the button is laid out in the middle of the resized window: {button}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_that_cannot_be_written_is_said_in_one_line_over_the_ui(bool blocked)
+    {
+        if (blocked)
+        {
+            var blocker = Path.Combine(folder, "file");
+            File.WriteAllText(blocker, "a file where the data folder should be");
+            Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", Path.Combine(blocker, "OutpostStrike"));
+        }
+        using var shot = new Screenshot(Run(engine =>
+        {
+            TestScenes.ButtonScene(engine);
+            engine.Prefs.SetFloat("Paramiz", 250f);
+        }, frames: 4));
+
+        // The strip along the top: dark red, with light text in its middle; the button below it is still drawn.
+        var corner = shot.At(4, 4);
+        Assert.Equal(blocked, corner.R > corner.G + 40 && corner.R > corner.B + 40);
+        int light = 0;
+        for (int x = 300; x < 980; x++)
+        {
+            for (int y = 4; y < 24; y++)
+            {
+                if (Screenshot.Luma(shot.At(x, y)) > 200) light++;
+            }
+        }
+        Assert.Equal(blocked, light > 200);
+        var button = shot.At(560, 330);
+        Assert.True(button.B > button.R + 60, $"the button is drawn: {button}");
+        Assert.Equal(blocked, log.ToString().Contains("cannot be used"));
+    }
+
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", null);

@@ -51,9 +51,10 @@ public sealed class RankSistemi : Script
         kalanpuan = gereklipuan - puan;
         sonrakilevel = level + 1f;
 
-        // Before the first point nothing is required yet: the bar is empty rather than 0 ÷ 0.
+        // Before the first point nothing is required yet: the bar is empty rather than 0 ÷ 0. Stored values
+        // out of all proportion (negative, huge, NaN) keep their counts; the bar just stays in its track.
         var fill = gereklipuan == 0f ? 0f : puan / gereklipuan;
-        exBar.Transform.LocalScale = new Vector3(fill, 1f, 1f);
+        exBar.Transform.LocalScale = new Vector3(fill >= 0f ? MathF.Min(fill, 1f) : 0f, 1f, 1f);
 
         rank.Sprite = Resources.Get<Sprite>(NumberText.Default.Of(level));
         sonrakirank.Sprite = Resources.Get<Sprite>(NumberText.Default.Of(sonrakilevel));

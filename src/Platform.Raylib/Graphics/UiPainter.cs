@@ -10,7 +10,7 @@ namespace OutpostStrike.Platform.Raylib.Graphics;
 /// <summary>
 /// Draws the UI system's draw list over the 3D image: images (sprites uploaded once each, nine-sliced
 /// when they have a border, cut by their fill amount), labels line by line with the UI font, then the
-/// open dropdown's list and the focused text box's caret.
+/// open dropdown's list, the focused text box's caret and the platform's notice strip on top.
 /// </summary>
 internal sealed class UiPainter : IScreenOverlay, IDisposable
 {
@@ -50,6 +50,11 @@ internal sealed class UiPainter : IScreenOverlay, IDisposable
         if (ui.OpenDropdown is { } dropdown) DrawList(dropdown, ui.HoveredItem);
         if (ui.FocusedTextBox is { CaretVisible: true } box)
             Rl.DrawRectangleRec(ToScreen(box.CaretRect), (box.TextLabel?.DrawColor ?? Rendering.Color.Black).ToRaylib());
+        if (ui.Notice is { Visible: true } notice)
+        {
+            Rl.DrawRectangleRec(ToScreen(notice.Rect), PlatformNotice.Background.ToRaylib());
+            DrawText(notice.Layout, PlatformNotice.TextColor.ToRaylib());
+        }
     }
 
     // The UI counts pixels from the bottom left, raylib from the top left.

@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Display;
 using Raylib_cs;
 
 namespace OutpostStrike.Platform.Raylib.Window;
@@ -16,9 +17,14 @@ public sealed class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        // The screens are laid out for the smallest window at least; a smaller ask opens that.
+        var (width, height) = DisplaySettings.Fit(options.Width, options.Height, default);
+        Rl.InitWindow(width, height, options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the raylib lines in the log).");
         open = true;
+        int monitor = Rl.GetCurrentMonitor();
+        var (minimumWidth, minimumHeight) = DisplaySettings.Fit(1, 1, new Resolution(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), 0));
+        Rl.SetWindowMinSize(minimumWidth, minimumHeight);
         // Escape belongs to the game (the pause panel), not to raylib's quit key.
         Rl.SetExitKey(KeyboardKey.Null);
         Options = options;

@@ -30,6 +30,12 @@ public sealed class ScriptedInputDevice : IInputDevice
     public Vector2 MousePosition { get; private set; }
     public int TouchCount => touches.Count;
 
+    /// <summary>
+    /// Applies a screen-size step to a real window and gives the size the window took (the app resizes its
+    /// window, held to the smallest one); null takes the step's size as it stands, as headless tests want.
+    /// </summary>
+    public Func<int, int, (int Width, int Height)>? ResizeScreen { get; set; }
+
     /// <summary>Steps that have not taken effect yet.</summary>
     public int PendingCount => pending.Count;
 
@@ -124,8 +130,7 @@ public sealed class ScriptedInputDevice : IInputDevice
                 HasFocus = step.On;
                 break;
             case InputStepKind.ScreenSize:
-                ScreenWidth = step.Width;
-                ScreenHeight = step.Height;
+                (ScreenWidth, ScreenHeight) = ResizeScreen?.Invoke(step.Width, step.Height) ?? (step.Width, step.Height);
                 break;
         }
     }

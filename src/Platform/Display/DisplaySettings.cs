@@ -6,11 +6,17 @@ namespace OutpostStrike.Platform.Display;
 /// <summary>
 /// The display modes on offer, the current resolution and full-screen state, and the quality levels.
 /// Every change is applied at once through the <see cref="IDisplayDevice"/> and remembered in the
-/// platform's own display.json in the data folder, which the next run applies when it starts.
+/// platform's own display.json in the data folder, which the next run applies when it starts. A window is
+/// never made smaller than <see cref="MinimumWidth"/> x <see cref="MinimumHeight"/> (nor larger than the
+/// monitor), whatever the file or a caller asks for.
 /// </summary>
 public sealed class DisplaySettings
 {
     public const string FileName = "display.json";
+
+    /// <summary>The smallest window the game's screens are laid out for.</summary>
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 360;
 
     /// <summary>Sizes offered wherever the monitor is at least that large, besides what the system reports.</summary>
     private static readonly (int Width, int Height)[] CommonSizes =
@@ -73,10 +79,21 @@ public sealed class DisplaySettings
             log.Warn($"Display: {width} x {height} is not a resolution; nothing changed.");
             return;
         }
-        chosenWidth = width;
-        chosenHeight = height;
-        device.SetMode(width, height, fullScreen);
+        (chosenWidth, chosenHeight) = Fit(width, height, device.Monitor);
+        if (chosenWidth != width || chosenHeight != height) log.Info($"Display: {width} x {height} is below the smallest window; using {chosenWidth} x {chosenHeight}.");
+        device.SetMode(chosenWidth, chosenHeight, fullScreen);
         Save();
+    }
+
+    /// <summary>
+    /// The size raised to at least <see cref="MinimumWidth"/> x <see cref="MinimumHeight"/>, each side on
+    /// its own, but never past the monitor (a monitor smaller than the minimum is the limit).
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, Resolution monitor)
+    {
+        static int Side(int asked, int minimum, int available) =>
+            Math.Max(asked, available > 0 ? Math.Min(minimum, available) : minimum);
+        return (Side(width, MinimumWidth, monitor.Width), Side(height, MinimumHeight, monitor.Height));
     }
 
     /// <summary>Switches to the quality level and applies all its effects at once; an index outside the levels takes the nearest one.</summary>
@@ -101,10 +118,11 @@ public sealed class DisplaySettings
             var monitor = device.Monitor;
             if (saved.Width > 0 && saved.Height > 0 && saved.Width <= monitor.Width && saved.Height <= monitor.Height)
             {
-                chosenWidth = saved.Width;
-                chosenHeight = saved.Height;
-                if (device.Current.Width != saved.Width || device.Current.Height != saved.Height || device.FullScreen != saved.FullScreen)
-                    device.SetMode(saved.Width, saved.Height, saved.FullScreen);
+                (chosenWidth, chosenHeight) = Fit(saved.Width, saved.Height, monitor);
+                if (chosenWidth != saved.Width || chosenHeight != saved.Height)
+                    log.Info($"Display: the saved {saved.Width} x {saved.Height} is below the smallest window; using {chosenWidth} x {chosenHeight}.");
+                if (device.Current.Width != chosenWidth || device.Current.Height != chosenHeight || device.FullScreen != saved.FullScreen)
+                    device.SetMode(chosenWidth, chosenHeight, saved.FullScreen);
             }
             else
             {

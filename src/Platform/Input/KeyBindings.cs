@@ -110,30 +110,87 @@ public sealed class KeyBindings
         return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None;
     }
 
+    /// <summary>
+    /// Reads "control = key [key …]" lines. A bad line (no "=", an unknown control, a word that is no key) is
+    /// ignored: the first <see cref="BadLinesSaid"/> are said with their numbers, the rest as one count. A
+    /// control of the defaults that no valid line names keeps its default keys (those no line took).
+    /// </summary>
     public static KeyBindings Parse(string text, Log? log = null, string source = FileName)
     {
         var bindings = new KeyBindings();
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        var badWords = new List<string>();
+        int badLines = 0;
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            var control = eq > 0 ? line[..eq].Trim() : "";
-            if (control.Length == 0 || control.Contains(' '))
-            {
-                log?.Warn($"{source} line {n + 1}: expected \"control = key\"; ignored.");
-                continue;
-            }
-            bindings.NameControl(control);
-            foreach (var word in line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (TryParseKey(word, out var key)) bindings.Bind(control, key);
-                else log?.Warn($"{source} line {n + 1}: '{word}' is not a key name; ignored.");
-            }
+            var fault = bindings.ReadLine(line, named, badWords, out var control);
+            // Only the lines that are said cost a message: a file of junk reads as fast as a good one.
+            if (fault != LineFault.None && ++badLines <= BadLinesSaid) log?.Warn($"{source} line {n + 1}: {Describe(fault, control, badWords)}; ignored.");
+        }
+        if (badLines > BadLinesSaid) log?.Warn($"{source}: {badLines - BadLinesSaid} more bad lines ignored ({badLines} in all).");
+        foreach (var (control, key) in DefaultEntries)
+        {
+            if (named.Contains(control) || bindings.ControlOf(key) != null) continue;
+            bindings.Bind(control, key);
+            if (badLines > 0) log?.Info($"{source}: '{control}' keeps its default key {key}.");
         }
         return bindings;
     }
+
+    private enum LineFault { None, Shape, UnknownControl, BadKeys }
+
+    /// <summary>Binds the keys of one "control = key [key …]" line; <paramref name="named"/> gets the control when the line names it validly.</summary>
+    private LineFault ReadLine(string line, HashSet<string> named, List<string> badWords, out string control)
+    {
+        int eq = line.IndexOf('=');
+        control = eq > 0 ? line[..eq].Trim() : "";
+        if (control.Length == 0 || control.Contains(' ')) return LineFault.Shape;
+        if (!IsKnownControl(control)) return LineFault.UnknownControl;
+        badWords.Clear();
+        var keys = line[(eq + 1)..].Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+        int bound = 0;
+        foreach (var word in keys)
+        {
+            if (!TryParseKey(word, out var key))
+            {
+                badWords.Add(word);
+                continue;
+            }
+            Bind(control, key);
+            bound++;
+        }
+        // "control =" with no key at all leaves the control without a key on purpose.
+        if (bound > 0 || keys.Length == 0)
+        {
+            NameControl(control);
+            named.Add(control);
+        }
+        return badWords.Count > 0 ? LineFault.BadKeys : LineFault.None;
+    }
+
+    private static string Describe(LineFault fault, string control, List<string> badWords) => fault switch
+    {
+        LineFault.Shape => "expected \"control = key\"",
+        LineFault.UnknownControl => $"'{control}' is not a control (controls: {string.Join(", ", KnownControls())})",
+        _ => $"'{string.Join("', '", badWords)}' {(badWords.Count == 1 ? "is not a key name" : "are not key names")}",
+    };
+
+    /// <summary>Bad lines of a bindings file said one by one; the rest are counted in one line.</summary>
+    public const int BadLinesSaid = 5;
+
+    private static bool IsKnownControl(string control)
+    {
+        foreach (var (known, _) in DefaultEntries)
+        {
+            if (string.Equals(known, control, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<string> KnownControls() => DefaultEntries.Select(e => e.Control).Distinct();
 
     public string Format()
     {

@@ -66,7 +66,7 @@ public sealed class ResourceStore
 
     // ---- lookups -------------------------------------------------------------------------------
 
-    /// <summary>The asset of type T with that name, or null (logged once per name).</summary>
+    /// <summary>The asset of type T with that name, or null (logged once per name, for the first few names of a type).</summary>
     public T? Get<T>(string? name) where T : class
     {
         var table = Table<T>();
@@ -113,8 +113,14 @@ public sealed class ResourceStore
         string? error = null;
         var built = kind == null ? null : Load(kind, name, asInstance: false, out error);
         if (built is T asset) return asset;
+        var kindName = kind?.Name ?? typeof(T).Name;
+        // Code that asks for a new name every frame (a counter past its last picture) must not flood the log
+        // or the memory: a few names are said, then once that more are missing, and the remembered names are capped.
+        if (table.ReportedMissing.Count >= AssetTable<T>.MissingNamesKept) table.ReportedMissing.Clear();
         table.ReportedMissing.Add(name);
-        log.Warn($"Resources: {error ?? $"no {kind?.Name ?? typeof(T).Name} named '{name}'"}");
+        table.MissingNamesSeen++;
+        if (table.MissingNamesSeen <= AssetTable<T>.MissingNamesSaid) log.Warn($"Resources: {error ?? $"no {kindName} named '{name}'"}");
+        else if (table.MissingNamesSeen == AssetTable<T>.MissingNamesSaid + 1) log.Warn($"Resources: more {kindName} names are missing ('{name}' and any after it); they are not reported one by one.");
         return null;
     }
 

@@ -10,6 +10,7 @@ namespace OutpostStrike.Platform.Storage;
 public static class AtomicFile
 {
     private const string TemporarySuffix = ".tmp";
+    private const int TemporaryBytes = 6;
 
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
@@ -61,11 +62,46 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (folder == null || !Directory.Exists(folder)) return;
-        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*" + TemporarySuffix)) TryDelete(leftover);
+        RemoveMatching(folder, Path.GetFileName(full) + ".*" + TemporarySuffix);
+    }
+
+    /// <summary>Deletes the temporary files a killed writer left behind in <paramref name="folder"/>, whatever file they were for.</summary>
+    public static void RemoveLeftoversIn(string folder)
+    {
+        if (Directory.Exists(folder)) RemoveMatching(folder, "*" + TemporarySuffix);
+    }
+
+    private static void RemoveMatching(string folder, string pattern)
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, pattern))
+            {
+                if (IsTemporaryName(Path.GetFileName(leftover))) TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unlistable folder: what is left stays for a later run.
+        }
     }
 
     private static string TemporaryName(string full) =>
-        $"{full}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TemporarySuffix}";
+        $"{full}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TemporaryBytes))}{TemporarySuffix}";
+
+    /// <summary>Only names this writer makes ("name.&lt;12 hex digits&gt;.tmp"), so a player's own ".tmp" file stays.</summary>
+    private static bool IsTemporaryName(string name)
+    {
+        int digits = TemporaryBytes * 2;
+        int end = name.Length - TemporarySuffix.Length;
+        int start = end - digits;
+        if (start < 2 || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal) || name[start - 1] != '.') return false;
+        foreach (var c in name.AsSpan(start, digits))
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        }
+        return true;
+    }
 
     private static void TryDelete(string path)
     {

@@ -13,17 +13,20 @@ public sealed class DataFolder
     public const string OverrideVariable = "OUTPOST_STRIKE_DATA";
     public const string GameFolderName = "OutpostStrike";
 
-    private DataFolder(string path, bool isWritable)
+    private DataFolder(string path, string? problem)
     {
         Path = path;
-        IsWritable = isWritable;
+        Problem = problem;
     }
 
     /// <summary>Absolute path of the folder.</summary>
     public string Path { get; }
 
     /// <summary>False when the folder could not be created or written: nothing is kept between runs.</summary>
-    public bool IsWritable { get; }
+    public bool IsWritable => Problem == null;
+
+    /// <summary>Why the folder cannot be written, in a few words for the player (no path); null when it can.</summary>
+    public string? Problem { get; }
 
     /// <summary>
     /// Opens the folder: <paramref name="configured"/> if given (absolute), else the one the environment names.
@@ -38,9 +41,14 @@ public sealed class DataFolder
         }
         path ??= Resolve(environment ?? Environment.GetEnvironmentVariable, log);
         path = System.IO.Path.GetFullPath(path);
-        var writable = Prepare(path, log);
-        if (writable) log.Info($"Data folder: {path}");
-        return new DataFolder(path, writable);
+        var problem = Prepare(path, log);
+        if (problem == null)
+        {
+            log.Info($"Data folder: {path}");
+            // Every file here is replaced through AtomicFile: a writer killed mid-write leaves its temporary file.
+            AtomicFile.RemoveLeftoversIn(path);
+        }
+        return new DataFolder(path, problem);
     }
 
     /// <summary>
@@ -86,7 +94,8 @@ public sealed class DataFolder
         return name.Length == 0 ? "user" : name;
     }
 
-    private static bool Prepare(string path, Log log)
+    /// <summary>Null when the folder is ready; else why not.</summary>
+    private static string? Prepare(string path, Log log)
     {
         try
         {
@@ -98,12 +107,23 @@ public sealed class DataFolder
             {
                 stream.WriteByte(0);
             }
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Data folder '{path}' cannot be used ({e.Message}); preferences and files are kept in memory for this run.");
-            return false;
+            return $"the data folder cannot be written ({Cause(e)})";
         }
+    }
+
+    /// <summary>The system's reason without the path it names ("Read-only file system : '/x'" → "Read-only file system").</summary>
+    internal static string Cause(Exception e)
+    {
+        if (e is DirectoryNotFoundException) return "a part of its path is missing or is a file";
+        if (e is UnauthorizedAccessException) return "access is denied";
+        var message = e.Message;
+        int cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 }

@@ -69,57 +69,79 @@ internal static class PreferenceFile
 
     /// <summary>
     /// Reads the file's values into <paramref name="values"/>. Throws <see cref="FormatException"/> when the
-    /// file as a whole is not a preference file; entries of a wrong shape are skipped with a log line and
-    /// counted in the result.
+    /// file as a whole is not a preference file (not one closed object, no format, no values object); each
+    /// entry is read on its own, so one of a wrong shape or bytes (invalid UTF-8, a bare word) is skipped with
+    /// a log line and counted in the result while the others load.
     /// </summary>
     public static int Read(ReadOnlyMemory<byte> content, Dictionary<string, PreferenceValue> values, Log log, string source)
     {
-        JsonDocument document;
-        try
+        var bytes = content.Span;
+        var members = new List<JsonMemberScanner.Member>();
+        if (!JsonMemberScanner.TryMembers(bytes, 0, whole: true, members, out _)) throw new FormatException("not one closed JSON object");
+        Range? format = null, entries = null;
+        foreach (var member in members)
         {
-            document = JsonDocument.Parse(content);
+            var name = bytes[member.Name];
+            if (name.SequenceEqual("\"format\""u8)) format = member.Value;
+            else if (name.SequenceEqual("\"values\""u8)) entries = member.Value;
         }
-        catch (JsonException e)
+        if (format is not { } f || !IsFormat(content[f])) throw new FormatException($"no \"format\": {Format}");
+        if (entries is not { } e || !JsonMemberScanner.TryMembers(bytes, e.Start.GetOffset(bytes.Length), whole: false, members, out _))
+            throw new FormatException("no \"values\" object");
+        int skipped = 0;
+        foreach (var entry in members)
         {
-            throw new FormatException($"not JSON ({e.Message})", e);
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is {root.ValueKind}, not an object");
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var number) || number != Format)
-                throw new FormatException($"no \"format\": {Format}");
-            if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
-                throw new FormatException("no \"values\" object");
-            int skipped = 0;
-            foreach (var entry in entries.EnumerateObject())
+            var name = ReadName(content[entry.Name]);
+            if (name != null && TryReadValue(content[entry.Value], out var value))
             {
-                if (TryReadValue(entry.Value, out var value))
-                {
-                    values[entry.Name] = value;
-                }
-                else
-                {
-                    skipped++;
-                    log.Warn($"Preference '{entry.Name}' in {source} is not a typed value ({Shorten(entry.Value.GetRawText())}); skipped.");
-                }
+                values[name] = value;
             }
-            return skipped;
+            else
+            {
+                skipped++;
+                log.Warn($"Preference '{name ?? Lossy(bytes[entry.Name])}' in {source} is not a typed value ({Shorten(Lossy(bytes[entry.Value]))}); skipped.");
+            }
         }
+        return skipped;
     }
 
-    private static bool TryReadValue(JsonElement element, out PreferenceValue value)
+    private static bool IsFormat(ReadOnlyMemory<byte> value) =>
+        Parse(value, static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && n == Format);
+
+    /// <summary>The entry's name, or null when its bytes are no JSON text (invalid UTF-8, a lone surrogate).</summary>
+    private static string? ReadName(ReadOnlyMemory<byte> quoted)
     {
-        value = default;
+        string? name = null;
+        return Parse(quoted, e => (name = e.GetString()) != null) ? name : null;
+    }
+
+    private static bool TryReadValue(ReadOnlyMemory<byte> bytes, out PreferenceValue value)
+    {
+        PreferenceValue read = default;
+        bool ok = Parse(bytes, e => TryReadTyped(e, ref read));
+        value = read;
+        return ok;
+    }
+
+    /// <summary>Runs <paramref name="check"/> on the parsed bytes; false when they are not JSON.</summary>
+    private static bool Parse(ReadOnlyMemory<byte> bytes, Func<JsonElement, bool> check)
+    {
         try
         {
-            return TryReadTyped(element, ref value);
+            using var document = JsonDocument.Parse(bytes);
+            return check(document.RootElement);
+        }
+        catch (JsonException)
+        {
+            return false;
         }
         catch (InvalidOperationException)
         {
             return false; // a text with an escaped lone surrogate: not a string
         }
     }
+
+    private static string Lossy(ReadOnlySpan<byte> bytes) => System.Text.Encoding.UTF8.GetString(bytes);
 
     private static bool TryReadTyped(JsonElement element, ref PreferenceValue value)
     {

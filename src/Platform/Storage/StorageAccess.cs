@@ -13,6 +13,12 @@ public static class StorageAccess
         /// <summary>The preference store; opening it registers the system that writes it between frames.</summary>
         public PreferenceStore Prefs => engine.GetService<PreferenceStore>() ?? OpenPrefs(engine);
 
+        /// <summary>
+        /// Why progress is not being saved, for the player (the UI shows it as a notice); null while it is, or
+        /// while nothing has used the data folder yet.
+        /// </summary>
+        public string? SaveProblem => engine.GetService<PreferenceStore>() is { } prefs ? prefs.SaveProblem : engine.GetService<DataFolder>()?.Problem;
+
         /// <summary>Whole-file text in the data folder and its path.</summary>
         public GameFiles Files => engine.GetOrAddService(static e => new GameFiles(e.DataFolder));
     }

@@ -4,7 +4,8 @@ namespace OutpostStrike.Platform.Ui;
 /// A label's text broken into lines and placed in its rect. Rebuilt only when the text, the rect, the
 /// font size or the settings change, so a label that keeps its text costs nothing per frame. Lines
 /// break at '\n'; with wrapping also at blanks, and inside a word that is wider than the rect. Text that
-/// does not fit overflows the rect (best fit first shrinks the font toward its minimum).
+/// does not fit overflows the rect (best fit first shrinks the font toward its minimum). Any rect and font
+/// size lay out, zero, negative and NaN ones included.
 /// </summary>
 public sealed class TextLayout
 {
@@ -43,11 +44,12 @@ public sealed class TextLayout
         this.bestFit = bestFit;
         this.measurer = measurer;
 
-        var size = Math.Max(fontPixels, 0f);
+        // Any window size must lay out, a zero one included: sizes below a pixel, negative or NaN are floored.
+        var size = fontPixels > 0f && float.IsFinite(fontPixels) ? fontPixels : 0f;
         Build(size);
         if (bestFit)
         {
-            var floor = Math.Clamp(minFontPixels, 1f, size);
+            var floor = Math.Min(minFontPixels > 1f ? minFontPixels : 1f, size);
             while (!Fits() && size - 1f >= floor)
             {
                 size -= 1f;

@@ -22,7 +22,7 @@ namespace OutpostStrike.Platform.Ui;
 /// <para>
 /// Drawing (the backend, after the frame or in a render system ordered after this one): the graphics of
 /// <see cref="DrawList"/> in order, then the list of <see cref="OpenDropdown"/>, then the caret of
-/// <see cref="FocusedTextBox"/> when it is visible.
+/// <see cref="FocusedTextBox"/> when it is visible, then the platform's <see cref="Notice"/> over all of it.
 /// </para>
 /// </summary>
 public sealed class UiSystem : EngineSystem
@@ -70,6 +70,9 @@ public sealed class UiSystem : EngineSystem
     public int HoveredItem { get; private set; } = -1;
 
     public Dropdown? OpenDropdown { get; private set; }
+
+    /// <summary>The platform's own line over the game's UI ("Progress cannot be saved: …"), laid out with the rest.</summary>
+    public PlatformNotice Notice { get; } = new();
 
     public TextBox? FocusedTextBox { get; private set; }
 
@@ -171,6 +174,8 @@ public sealed class UiSystem : EngineSystem
         }
         OpenDropdown?.LayOutItems(measurer);
         if (FocusedTextBox is { TextLabel: { } text } box) PlaceCaret(box, text, measurer);
+        var screen = Engine.Screen;
+        Notice.Update(Engine.SaveProblem, screen.Width, screen.Height, measurer);
     }
 
     protected internal override void SceneUnloading()

@@ -188,4 +188,29 @@ public sealed class CountdownTests
         game.Advance(1f);
         Assert.Equal("0:60", clock.timeText.Text);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(250_000)]
+    [InlineData(100)]
+    public void A_countdown_of_any_minutes_starts_at_once_with_bounded_memory_and_counts_without_allocating(int minutes)
+    {
+        using var game = new HeadlessGame(frameDelta: Frame);
+        var clock = MissionClock(game, minutes, 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrame();
+        long started = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.DoesNotContain(game.LogLines.Entries, e => e.Level >= OutpostStrike.Platform.Diagnostics.LogLevel.Error);
+        Assert.Equal($"{minutes}:0", clock.timeText.Text);
+        Assert.True(started < 256 * 1024, $"starting the countdown took {started} bytes");
+
+        game.RunFrames(16);
+        Assert.Equal($"{minutes - 1}:59", clock.timeText.Text);
+        long counting = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(8 * 50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - counting);
+        Assert.Equal($"{minutes - 1}:9", clock.timeText.Text);
+    }
 }

@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Progress;
 using OutpostStrike.Game.Tests.Support;
+using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Progress;
@@ -148,4 +149,28 @@ public sealed class RankSistemiTests
         Assert.Equal(1500f, rig.Rank.gereklipuan);
         Assert.Equal(4f, game.Engine.Prefs.GetFloat(ProgressKeys.RankLevel));
     }
+
+    [Theory]
+    [InlineData(1E+30f, 0f, 0f)]
+    [InlineData(1E+30f, 500f, 1f)]
+    [InlineData(-5000f, 500f, 1f)]
+    [InlineData(float.NaN, 500f, 1f)]
+    public void Absurd_stored_points_keep_their_values_but_the_bar_stays_in_its_track_and_the_log_quiet(float points, float required, float level)
+    {
+        var (game, rig) = Start(points, required, level);
+        using var _ = game;
+        game.Engine.Prefs.SetFloat(ProgressKeys.Money, -5000f);
+        game.RunFrames(100);
+        int early = Warnings(game);
+        game.RunFrames(600);
+
+        var fill = rig.Bar.Transform.LocalScale.X;
+        Assert.InRange(fill, 0f, 1f);
+        Assert.Equal(rig.Rank.puan, game.Engine.Prefs.GetFloat(ProgressKeys.RankPoints));
+        // The rank climbs a level a frame past its last picture: a few lines say so, then the log stays quiet.
+        Assert.True(early <= 4, string.Join(" | ", game.LogLines.Entries.Take(6)));
+        Assert.Equal(early, Warnings(game));
+    }
+
+    private static int Warnings(HeadlessGame game) => game.LogLines.Entries.Count(e => e.Level >= LogLevel.Warning);
 }

@@ -26,6 +26,21 @@ public sealed class ResourceStoreTests
     }
 
     [Fact]
+    public void A_new_missing_name_every_frame_is_said_a_few_times_then_once_and_the_names_kept_are_capped()
+    {
+        using var content = new ScratchContent().Scene("S", "objects: []");
+        using var game = content.Start();
+        var store = game.Engine.Resources;
+
+        for (int level = 0; level < 20_000; level++) Assert.Null(store.Get<Icon>(level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Null(store.Get<Icon>("Sun"));
+
+        Assert.Equal(3, game.LogLines.Count("Resources: no icon named"));
+        Assert.Equal(1, game.LogLines.Count("Resources: more icon names are missing ('3' and any after it)"));
+        Assert.InRange(store.Table<Icon>().ReportedMissing.Count, 1, 4096);
+    }
+
+    [Fact]
     public void Assets_from_files_are_built_on_first_use_and_kept()
     {
         using var content = new ScratchContent().Scene("S", "objects: []").Assets("art", """

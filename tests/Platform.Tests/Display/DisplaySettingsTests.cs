@@ -161,4 +161,34 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.Equal(2, display.QualityLevel);
         Assert.True(lines.Contains("could not be read"));
     }
+
+    [Theory]
+    [InlineData(40, 30, 640, 360)]
+    [InlineData(1280, 1, 1280, 360)]
+    [InlineData(1, 720, 640, 720)]
+    [InlineData(640, 360, 640, 360)]
+    public void A_saved_window_smaller_than_the_minimum_opens_at_the_minimum(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        File.WriteAllText(Path.Combine(folder, DisplaySettings.FileName), $"{{\"Width\":{width},\"Height\":{height},\"FullScreen\":false,\"QualityLevel\":2}}");
+        var device = new HeadlessDisplayDevice();
+
+        Open(device);
+
+        Assert.Equal((expectedWidth, expectedHeight), (device.Current.Width, device.Current.Height));
+    }
+
+    [Theory]
+    [InlineData(30, 30, 1920, 1080, 640, 360)]
+    [InlineData(30, 30, 320, 240, 320, 240)]   // a monitor below the minimum is the limit
+    [InlineData(1000, 30, 1920, 1080, 1000, 360)]
+    public void A_resolution_below_the_minimum_is_raised_to_it_and_saved_so(int width, int height, int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight)
+    {
+        var device = new HeadlessDisplayDevice(monitor: new Resolution(monitorWidth, monitorHeight, 60));
+        Open(device).SetResolution(width, height, fullScreen: false);
+
+        Assert.Equal((expectedWidth, expectedHeight), (device.Current.Width, device.Current.Height));
+        var again = new HeadlessDisplayDevice(monitor: new Resolution(monitorWidth, monitorHeight, 60), current: new Resolution(800, 600, 60));
+        Open(again);
+        Assert.Equal((expectedWidth, expectedHeight), (again.Current.Width, again.Current.Height));
+    }
 }

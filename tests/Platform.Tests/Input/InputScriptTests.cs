@@ -78,4 +78,22 @@ public sealed class InputScriptTests
 
         Assert.Contains(message, error.Message);
     }
+
+    [Fact]
+    public void A_size_step_goes_through_the_resize_hook_and_the_screen_takes_the_size_the_window_got()
+    {
+        using var game = new HeadlessGame();
+        var asked = new List<(int, int)>();
+        game.Input.ResizeScreen = (width, height) =>
+        {
+            asked.Add((width, height));
+            return OutpostStrike.Platform.Display.DisplaySettings.Fit(width, height, new OutpostStrike.Platform.Display.Resolution(1920, 1080, 60));
+        };
+
+        game.Input.SetScreenSize(30, 30);
+        game.RunFrame();
+
+        Assert.Equal([(30, 30)], asked);
+        Assert.Equal((640, 360), (game.Engine.Screen.Width, game.Engine.Screen.Height));
+    }
 }

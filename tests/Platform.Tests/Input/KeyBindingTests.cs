@@ -132,7 +132,7 @@ public sealed class KeyBindingTests
 
             Assert.Equal("fire", bindings.ControlOf(Key.F));
             Assert.Equal("reload", bindings.ControlOf(Key.R));
-            Assert.Null(bindings.ControlOf(Key.E));          // the player dropped "take"
+            Assert.Equal("take", bindings.ControlOf(Key.E)); // a control the file leaves out keeps its default key
             Assert.True(game.LogContains("line 3: 'Jump' is not a key name"));
             Assert.True(game.LogContains("line 4: expected \"control = key\""));
         }
@@ -207,4 +207,85 @@ public sealed class KeyBindingTests
     [InlineData(Key.Q, "Q")]
     public void Keys_read_on_controls_as_a_player_reads_them(Key key, string shown) =>
         Assert.Equal(shown, KeyBindings.DisplayName(key));
+
+    [Fact]
+    public void A_file_of_100000_bad_lines_says_the_first_few_with_their_numbers_and_counts_the_rest()
+    {
+        var lines = new System.Text.StringBuilder("fire = F\n");
+        for (int n = 0; n < 100_000; n++) lines.Append("garbage line ").Append(n).Append('\n');
+        var log = new MemoryLogSink();
+
+        var bindings = KeyBindings.Parse(lines.ToString(), new Log().AddSink(log), "bindings.txt");
+
+        var warnings = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(KeyBindings.BadLinesSaid + 1, warnings.Count);
+        for (int n = 2; n <= 1 + KeyBindings.BadLinesSaid; n++) Assert.StartsWith($"bindings.txt line {n}: expected", warnings[n - 2]);
+        Assert.Equal($"bindings.txt: {100_000 - KeyBindings.BadLinesSaid} more bad lines ignored (100000 in all).", warnings[^1]);
+        Assert.Equal("fire", bindings.ControlOf(Key.F));
+        Assert.Equal("reload", bindings.ControlOf(Key.R));
+    }
+
+    [Theory]
+    [InlineData("jump = J\n", "line 1: 'jump' is not a control")]
+    [InlineData("fire = Spacebar\n", "line 1: 'Spacebar' is not a key name")]
+    [InlineData("fire = Spacebar Fire\n", "line 1: 'Spacebar', 'Fire' are not key names")]
+    [InlineData("fire Space\n", "line 1: expected \"control = key\"")]
+    public void A_bad_line_is_a_warning_and_a_control_left_without_a_valid_line_keeps_its_default_key(string file, string said)
+    {
+        var log = new MemoryLogSink();
+
+        var bindings = KeyBindings.Parse(file, new Log().AddSink(log), "bindings.txt");
+
+        Assert.True(log.Contains(said, LogLevel.Warning), string.Join(" | ", log.Entries));
+        Assert.Equal("fire", bindings.ControlOf(Key.Space));
+        Assert.Null(bindings.ControlOf(Key.J));
+        var fire = new List<Key>();
+        bindings.KeysOf("fire", fire);
+        Assert.Equal([Key.Space], fire);
+    }
+
+    [Fact]
+    public void A_default_key_another_line_took_stays_there_and_an_empty_line_leaves_its_control_without_a_key()
+    {
+        var bindings = KeyBindings.Parse("reload = Space\ntake =\n", new Log());
+
+        Assert.Equal("reload", bindings.ControlOf(Key.Space));
+        Assert.Null(bindings.ControlOf(Key.R));
+        Assert.Null(bindings.ControlOf(Key.E));
+        var fire = new List<Key>();
+        bindings.KeysOf("fire", fire);
+        Assert.Empty(fire);
+        Assert.Equal("drop", bindings.ControlOf(Key.G));
+    }
+
+    [Theory]
+    [InlineData("fire = F Space\n", "F / Space")]
+    [InlineData("fire = F Space LeftControl RightShift Enter\n", "F / Space +3")]
+    [InlineData("fire = Spacebar\n", "Space")]
+    public void A_hint_of_several_keys_fits_its_box(string file, string shown)
+    {
+        var folder = Directory.CreateTempSubdirectory("outpost-bindings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, KeyBindings.FileName), file);
+            using var game = new HeadlessGame(dataFolder: folder);
+            var canvas = Canvas(game);
+            // The HUD's key hint: an 80 x 18 box under its control, 14 units of text that may shrink to 10.
+            var box = Box(game, canvas, "fire key", 100, 100, 80, 18, image: false);
+            var label = box.AddComponent<Label>();
+            label.FontSize = 14;
+            label.Wrap = false;
+            box.AddComponent<KeyHint>().Binding = "fire";
+            game.RunFrames(2);
+
+            Assert.Equal(shown, label.Text);
+            var line = Assert.Single(label.Layout.Lines);
+            Assert.True(line.Width <= 80f, $"'{line.Text}' is {line.Width} wide at {label.Layout.FontPixels}");
+            Assert.True(line.X >= 100f, $"'{line.Text}' starts at {line.X}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -42,11 +42,15 @@ public sealed class CorruptPreferenceFileTests
         AssertKeptAsideUntouched(folder, content, kind);
         Assert.True(folder.LogLines.Contains("corrupt", LogLevel.Error), kind);
 
-        // The next write creates a fresh file and leaves the backup and the kept file alone.
+        // The recovered values were written back; the next write keeps them as the backup and leaves the kept file alone.
         prefs.SetFloat("Paramiz", 251f);
         Assert.True(prefs.Save());
         Assert.Equal(251f, folder.OpenStore().GetFloat("Paramiz"));
-        Assert.Equal(Good, File.ReadAllText(folder.BackupFile));
+        using (var backup = new StoreFolder())
+        {
+            File.Copy(folder.BackupFile, backup.PrefsFile);
+            Assert.Equal(250f, backup.OpenStore().GetFloat("Paramiz"));
+        }
         AssertKeptAsideUntouched(folder, content, kind);
     }
 
@@ -103,7 +107,9 @@ public sealed class CorruptPreferenceFileTests
             Assert.True(folder.LogLines.Contains($"Preference '{skipped}'", LogLevel.Warning), skipped);
         }
         Assert.Equal(mixed, File.ReadAllText(Assert.Single(folder.KeptAside())));
-        Assert.Equal(mixed, File.ReadAllText(folder.PrefsFile));
+        // What could be read is written back, so the next start has nothing to skip.
+        Assert.Contains("discordpage", File.ReadAllText(folder.PrefsFile));
+        Assert.DoesNotContain("surrogate", File.ReadAllText(folder.PrefsFile));
     }
 
     [Fact]

@@ -115,12 +115,16 @@ public sealed class PreferenceStoreTests
         using var folder = new StoreFolder();
         var leftover = folder.PrefsFile + ".0123456789ab.tmp";
         File.WriteAllText(leftover, "{\"format\": 1, \"val");
-        var other = Path.Combine(folder.Path, "langset.json.0123456789ab.tmp");
+        // Another file's leftover goes too; a file of another name that merely ends in .tmp stays.
+        var otherLeftover = Path.Combine(folder.Path, "langset.json.0123456789ab.tmp");
+        File.WriteAllText(otherLeftover, "x");
+        var other = Path.Combine(folder.Path, "langset.json.tmp");
         File.WriteAllText(other, "x");
 
         folder.OpenStore();
 
         Assert.False(File.Exists(leftover));
+        Assert.False(File.Exists(otherLeftover));
         Assert.True(File.Exists(other));
     }
 

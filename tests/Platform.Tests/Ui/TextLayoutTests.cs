@@ -90,4 +90,42 @@ public sealed class TextLayoutTests
         Assert.Equal(40f, label.Layout.FontPixels);
         Assert.Equal("3000", label.Layout.Lines[0].Text);
     }
+
+    [Theory]
+    [InlineData(10f, 10f, 0.5f, 0.5f)]     // a font below one pixel, as on a 40 x 30 window
+    [InlineData(0f, 0f, 0f, 0f)]           // a zero-sized screen
+    [InlineData(-3f, 10f, 20f, -5f)]       // negative sizes
+    [InlineData(float.NaN, 10f, float.NaN, 10f)]
+    public void Best_fit_lays_out_at_any_size_without_a_fault(float font, float minFont, float width, float height)
+    {
+        var layout = Lay("Necessary Point : 500", new Rect(0, 0, width, height), font: font, bestFit: true, minFont: minFont);
+
+        Assert.NotEmpty(layout.Lines);
+        Assert.True(layout.FontPixels >= 0f && float.IsFinite(layout.FontPixels), $"font {layout.FontPixels}");
+        Assert.All(layout.Lines, l => Assert.True(float.IsFinite(l.X) || float.IsNaN(width), $"x {l.X}"));
+    }
+
+    [Theory]
+    [InlineData(40, 30)]
+    [InlineData(1280, 1)]
+    [InlineData(1, 720)]
+    [InlineData(30, 30)]
+    [InlineData(0, 0)]
+    public void Labels_lay_out_on_a_tiny_screen_and_after_a_resize_to_one_without_a_fault(int width, int height)
+    {
+        using var game = new HeadlessGame();
+        var canvas = UiFixture.Canvas(game);
+        var label = UiFixture.Box(game, canvas, "Money", 10, 10, 200, 50, image: false).AddComponent<Label>();
+        label.Text = "Necessary Point : 500";
+        label.BestFit = true;
+        label.FontSize = 20;
+        label.MinFontSize = 10;
+        game.RunFrames(2);
+
+        game.Input.SetScreenSize(width, height);
+        game.RunFrames(2);
+
+        Assert.NotEmpty(label.Layout.Lines);
+        Assert.True(label.Layout.FontPixels <= 20f);
+    }
 }
