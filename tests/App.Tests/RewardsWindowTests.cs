@@ -78,7 +78,7 @@ public sealed class RewardsWindowTests
     public void First_launch_bonus_then_a_watched_advertisement_pays_once_and_one_closed_early_pays_nothing()
     {
         using var content = EndToEndContent.RewardsMenu(Menu);
-        using var run = new EndToEndRun("rewards", content.Root);
+        using var run = new EndToEndRun("rewards", content.Root, menuPanelsSeen: false);
         var bonus = run.Centre("Menu", "RewardPanels/BonusPanel/Card/Claim");
         var watch = run.Centre("Menu", "RewardPanels/Watch");
         var claim = run.Centre("Menu", "RewardPanels/RewardPanel/Claim");

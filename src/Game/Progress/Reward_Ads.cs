@@ -46,10 +46,10 @@ public sealed class Reward_Ads : Script
 
     public void HandleRewardedAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) => panel.SetActive(true);
 
-    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log.Debug("HandleRewardedAdOpening event received");
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log.Info("HandleRewardedAdOpening event received");
 
     public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) =>
-        Log.Debug("HandleRewardedAdFailedToShow event received with message: " + args.Message);
+        Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
 
     public void HandleUserEarnedReward(object? sender, Reward args)
     {

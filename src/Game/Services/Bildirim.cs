@@ -18,8 +18,8 @@ public sealed class Bildirim : Script
     }
 
     public static void OnTokenReceived(Log log, object? sender, TokenReceivedEventArgs token) =>
-        log.Debug("Hazir olan mesajlar " + token.Token);
+        log.Info("Hazir olan mesajlar " + token.Token);
 
     public static void OnMessageReceived(Log log, object? sender, MessageReceivedEventArgs GelenMesage) =>
-        log.Debug("Bildirim Geldi: " + GelenMesage.Message.From);
+        log.Info("Bildirim Geldi: " + GelenMesage.Message.From);
 }

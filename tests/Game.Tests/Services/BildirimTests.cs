@@ -16,7 +16,7 @@ public sealed class BildirimTests
     [InlineData("fMEP0vJqS0:APA91bHun4MxP5egoKMwt2KZFBaFUH-1RYqx")]
     [InlineData("")]
     [InlineData(" spaced token ")]
-    public void A_token_event_from_the_clients_thread_writes_exactly_one_debug_line_of_the_prefix_and_the_token(string token)
+    public void A_token_event_from_the_clients_thread_writes_exactly_one_log_line_of_the_prefix_and_the_token(string token)
     {
         using var game = new HeadlessGame();
         game.Add<Bildirim>("Push");
@@ -30,7 +30,8 @@ public sealed class BildirimTests
         // Written on the client's thread: no frame is needed.
         var line = Assert.Single(game.LogLines.Entries, e => e.Message.StartsWith(TokenLine, StringComparison.Ordinal));
         Assert.Equal(TokenLine + token, line.Message);
-        Assert.Equal(LogLevel.Debug, line.Level);
+        // At info, as the hit names are: the log file and stderr keep it.
+        Assert.Equal(LogLevel.Info, line.Level);
     }
 
     [Fact]
