@@ -17,6 +17,9 @@ public sealed class InputSystem : EngineSystem
     {
         this.device = device ?? new ScriptedInputDevice();
         Screen.Set(this.device.ScreenWidth, this.device.ScreenHeight);
+        State = new InputState(
+            () => KeyBindings.LoadOrCreate(Engine.Files, Engine.Log),
+            () => new ControlSettings(Engine.DataFolder.IsWritable ? Engine.Files : null, Engine.Log));
     }
 
     public override int Order => SystemOrder;
@@ -28,10 +31,12 @@ public sealed class InputSystem : EngineSystem
         {
             device = value ?? throw new ArgumentNullException(nameof(value));
             Screen.Set(device.ScreenWidth, device.ScreenHeight);
+            // A new device starts free; the state captures it again in its next frame if asked to.
+            if (State.PointerCaptured) State.ForgetCapture();
         }
     }
 
-    public InputState State { get; } = new();
+    public InputState State { get; }
 
     public Screen Screen { get; } = new();
 

@@ -6,6 +6,7 @@ namespace OutpostStrike.Platform.Ui;
 /// <summary>
 /// Shows on its object's <see cref="Label"/> the keys bound to a control ("fire" → "Space"), as the bindings
 /// file says, so a hint or a list of keys never goes stale when the player rebinds. No key shows nothing.
+/// Several controls separated by blanks ("forward left back right") show the first key of each, in turn.
 /// </summary>
 public sealed class KeyHint : Component
 {
@@ -25,6 +26,13 @@ public sealed class KeyHint : Component
 
     protected override void LateUpdate() => Refresh();
 
+    private string FirstKey(KeyBindings bindings, string control)
+    {
+        keys.Clear();
+        bindings.KeysOf(control, keys);
+        return keys.Count > 0 ? KeyBindings.DisplayName(keys[0]) : "-";
+    }
+
     private void Refresh()
     {
         var bindings = Engine.Ui.Bindings;
@@ -32,6 +40,11 @@ public sealed class KeyHint : Component
         shownVersion = bindings.Version;
         shownBinding = Binding;
         keys.Clear();
+        if (Binding.Contains(' '))
+        {
+            label.Text = string.Join(" ", Binding.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(control => FirstKey(bindings, control)));
+            return;
+        }
         bindings.KeysOf(Binding, keys);
         label.Text = keys.Count switch
         {

@@ -205,7 +205,11 @@ public sealed class HudTests
         kit.Find("Hud").GetComponentsInChildren(holdButtons, includeInactive: true);
 
         var defaults = KeyBindings.CreateDefault();
-        for (int i = 0; i < defaults.Count; i++) Assert.Contains(defaults[i].Control, names);
+        // The walk directions feed the axes, not a control.
+        for (int i = 0; i < defaults.Count; i++)
+        {
+            if (!KeyBindings.IsWalkDirection(defaults[i].Control)) Assert.Contains(defaults[i].Control, names);
+        }
         Assert.Equal(7, holdButtons.Count);
         foreach (var hold in holdButtons) Assert.NotNull(hold.SceneObject.GetComponent<BoundControl>());
     }
