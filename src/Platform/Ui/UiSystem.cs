@@ -20,7 +20,8 @@ namespace OutpostStrike.Platform.Ui;
 /// the key goes up; focus loss releases without a click. While the pointer is captured its left button
 /// presses "fire" and its right button "scope" in the same way; the gamepad's buttons and triggers press the
 /// controls of <see cref="GamepadBindings"/>. A <see cref="BoundControl.Tap"/> control is released once a
-/// physics tick has run, whatever holds it; <see cref="Tap"/> taps a control by its binding from code.
+/// physics tick has run (right after that tick), whatever holds it; <see cref="Tap"/> taps a control by its
+/// binding from code.
 /// </para>
 /// <para>
 /// Drawing (the backend, after the frame or in a render system ordered after this one): the graphics of
@@ -229,6 +230,19 @@ public sealed class UiSystem : EngineSystem
         if (FocusedTextBox is { } box && box.Edit(input)) Unfocus();
     }
 
+    // A tap lets go right after the first tick that saw it, so a frame of several ticks still sees it once.
+    protected internal override void PhysicsStep(float fixedDelta)
+    {
+        if (taps.Count == 0) return;
+        releasing.Clear();
+        long ticks = Engine.Clock.FixedStepCount;
+        foreach (var (pointerId, pressedAt) in taps)
+        {
+            if (ticks > pressedAt) releasing.Add(pointerId);
+        }
+        foreach (var pointerId in releasing) ReleaseBound(pointerId, click: true);
+    }
+
     protected internal override void Render()
     {
         Rebuild();
@@ -378,11 +392,10 @@ public sealed class UiSystem : EngineSystem
     private void RouteKeys(InputState input)
     {
         releasing.Clear();
-        long ticks = Engine.Clock.FixedStepCount;
         foreach (var (pointerId, _) in captures)
         {
             if (pointerId < KeyPointerBase) continue;
-            bool done = taps.TryGetValue(pointerId, out var pressedAt) ? ticks > pressedAt || input.FocusLost : !StillHeld(input, pointerId);
+            bool done = taps.ContainsKey(pointerId) ? input.FocusLost : !StillHeld(input, pointerId);
             if (done) releasing.Add(pointerId);
         }
         foreach (var pointerId in releasing) ReleaseBound(pointerId, click: !input.FocusLost);
