@@ -140,7 +140,7 @@ public sealed class HudTests
         { Key.Space, "Hud/Controls/Fire" },
         { Key.R, "Hud/Controls/Reload" },
         { Key.E, "Hud/Controls/Take" },
-        { Key.G, "Hud/Controls/Drop" },
+        // The drop key taps its control instead: see DropTapTests.
         { Key.Digit1, "Hud/PrimarySlot" },
         { Key.Digit2, "Hud/SecondarySlot" },
         { Key.Digit3, "Hud/KnifeSlot" },
