@@ -183,10 +183,12 @@ public sealed class HudTests
         kit.Play();
         kit.Click(kit.Find("Hud/PauseButton"));
 
-        Assert.Equal(22, hints.Count);
+        // The HUD's and the pause panel's, the walk row's and the fourteen rows of the controls screen.
+        Assert.Equal(37, hints.Count);
         Assert.All(hints.Where(h => h.IsActiveAndEnabled), h => Assert.NotEqual("", h.GetComponent<Label>()!.Text));
         var reloadKey = kit.Get<Label>("Hud/PauseMenu/Panel/Key2");
         Assert.Equal(("R", "Esc"), (reloadKey.Text, kit.Get<Label>("Hud/PauseMenu/Panel/Key10").Text));
+        Assert.Equal("W A S D", kit.Get<Label>("Hud/PauseMenu/Panel/Key11").Text);
 
         kit.Game.Engine.Ui.Bindings.Bind("reload", Key.T);
         kit.Game.Engine.Ui.Bindings.Unbind(Key.R);
