@@ -15,14 +15,7 @@ internal sealed class EndToEndContent : IDisposable
 
     public static EndToEndContent HelipadDrill()
     {
-        var shipped = Platform.Content.ContentFolder.Locate() ?? throw new InvalidOperationException("The shipped content folder was not found.");
-        var copy = new EndToEndContent(Directory.CreateTempSubdirectory("outpost-e2e-content-").FullName);
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy.Root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var copy = CopyShipped();
         var scene = Path.Combine(copy.Root, "scenes", "Helipad.yaml");
         var yaml = new YamlStream();
         using (var reader = File.OpenText(scene)) yaml.Load(reader);
@@ -37,6 +30,40 @@ internal sealed class EndToEndContent : IDisposable
                 "name", "Inventory",
                 "components", new YamlSequenceNode(new YamlMappingNode("SilahOlaylari", new YamlMappingNode("silahismi", "M249")))))));
         using (var writer = File.CreateText(scene)) yaml.Save(writer, assignAnchors: false);
+        return copy;
+    }
+
+    /// <summary>
+    /// Level 1 as shipped, but the soldier carries the AWP in the primary slot and the M9 in the secondary
+    /// (the knife in hand, as at every start), so a scripted player can scope and drop at once.
+    /// </summary>
+    public static EndToEndContent OutpostArmed()
+    {
+        var copy = CopyShipped();
+        var scene = Path.Combine(copy.Root, "scenes", "Outpost.yaml");
+        var yaml = new YamlStream();
+        using (var reader = File.OpenText(scene)) yaml.Load(reader);
+        var objects = (YamlSequenceNode)((YamlMappingNode)yaml.Documents[0].RootNode)["objects"];
+        var children = (YamlSequenceNode)Named(objects, "PlayerRig")["children"];
+        children.Add(new YamlMappingNode(
+            "name", "Player",
+            "children", new YamlSequenceNode(new YamlMappingNode(
+                "name", "Inventory",
+                "components", new YamlSequenceNode(new YamlMappingNode("SilahOlaylari", new YamlMappingNode("silahismi", "AWP", "silahismi2", "M9")))))));
+        using (var writer = File.CreateText(scene)) yaml.Save(writer, assignAnchors: false);
+        return copy;
+    }
+
+    private static EndToEndContent CopyShipped()
+    {
+        var shipped = Platform.Content.ContentFolder.Locate() ?? throw new InvalidOperationException("The shipped content folder was not found.");
+        var copy = new EndToEndContent(Directory.CreateTempSubdirectory("outpost-e2e-content-").FullName);
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy.Root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
         return copy;
     }
 

@@ -69,9 +69,10 @@ public sealed class ControlsScreen : Script
         returnTo?.SetActive(true);
     }
 
+    /// <summary>In steps of 0.05, so a value is easy to hit again.</summary>
     public void SetLookSensitivity(float value)
     {
-        Input.Settings.SetLookSensitivity(value);
+        Input.Settings.SetLookSensitivity(MathF.Round(value * 20f) / 20f);
         ShowValues();
     }
 
