@@ -79,6 +79,9 @@ public sealed class InputState
     /// <summary>Look sensitivity and inversion, field of view and the gamepad's settings, read on first use from controls.json.</summary>
     public ControlSettings Settings => settings ??= loadSettings();
 
+    /// <summary>The settings if something has read them, else null (nothing to write then).</summary>
+    internal ControlSettings? LoadedSettings => settings;
+
     /// <summary>"Mouse X"/"Mouse Y" per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 

@@ -47,6 +47,10 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public event Action<bool>? FocusChanged;
 
+    protected internal override void EndFrame() => State.LoadedSettings?.FlushIfDue(Engine.Clock.RealTimePrecise);
+
+    protected internal override void Shutdown() => State.LoadedSettings?.Flush();
+
     protected internal override void ProcessInput()
     {
         device.BeginFrame(Engine.Clock.RealTimePrecise);

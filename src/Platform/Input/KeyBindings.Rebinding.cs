@@ -5,9 +5,6 @@ namespace OutpostStrike.Platform.Input;
 
 public sealed partial class KeyBindings
 {
-    /// <summary>Every control and walk direction the defaults bind, in their order: the rows of a rebinding screen.</summary>
-    public static IReadOnlyList<string> DefaultControls { get; } = DefaultEntries.Select(e => e.Control).Distinct().ToArray();
-
     /// <summary>
     /// Makes <paramref name="key"/> the first key of <paramref name="control"/> in place of its first key. A key
     /// that another control had swaps: that control gets the replaced key (or, when there was none, loses it).

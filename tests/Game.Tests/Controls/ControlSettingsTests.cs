@@ -42,6 +42,26 @@ public sealed class ControlSettingsTests
     }
 
     [Fact]
+    public void A_slider_dragged_every_frame_reaches_the_file_at_once_then_at_most_twice_a_second()
+    {
+        using var game = new HeadlessGame();
+        var path = Path.Combine(game.DataFolder, ControlSettings.FileName);
+        float Stored() => JsonRecord.Deserialize<ControlsRecord>(File.ReadAllText(path))!.LookSensitivity;
+        var settings = game.Engine.Input.Settings;
+        settings.SetLookSensitivity(1.5f);
+        game.RunFrame();
+        Assert.Equal(1.5f, Stored());
+        for (int i = 1; i <= 10; i++)
+        {
+            settings.SetLookSensitivity(1.5f + i * 0.05f);
+            game.RunFrame();
+        }
+        Assert.Equal(1.5f, Stored());
+        game.AdvanceReal(0.5f);
+        Assert.Equal(2f, Stored());
+    }
+
+    [Fact]
     public void A_corrupt_file_is_set_aside_once_and_the_defaults_apply()
     {
         var folder = Directory.CreateTempSubdirectory("outpost-controls-").FullName;
