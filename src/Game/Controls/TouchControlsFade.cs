@@ -4,8 +4,8 @@ namespace OutpostStrike.Game.Controls;
 
 /// <summary>
 /// Fades the touch controls (its object's <see cref="CanvasGroup"/>) out while the player uses the keyboard,
-/// mouse or gamepad, and back in with the first touch. Faded, they still take presses and keys. Real time,
-/// so it fades while the game stands still too.
+/// mouse or gamepad, and shows them at once with the first touch (a thumb must see where it lands). Faded,
+/// they still take presses and keys. Real time, so it fades while the game stands still too.
 /// </summary>
 public sealed class TouchControlsFade : Script
 {
@@ -17,9 +17,12 @@ public sealed class TouchControlsFade : Script
 
     protected override void Update()
     {
-        float target = Input.UsingTouch ? 1f : 0f;
-        if (group.Alpha == target) return;
+        if (Input.UsingTouch)
+        {
+            group.Alpha = 1f;
+            return;
+        }
         float step = fadeSeconds > 0f ? Clock.UnscaledDeltaTime / fadeSeconds : 1f;
-        group.Alpha = Math.Abs(target - group.Alpha) <= step ? target : group.Alpha + MathF.Sign(target - group.Alpha) * step;
+        group.Alpha = Math.Max(0f, group.Alpha - step);
     }
 }

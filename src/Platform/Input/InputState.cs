@@ -12,8 +12,8 @@ namespace OutpostStrike.Platform.Input;
 /// second finger at that spot, held while Ctrl stays down, so two fingers can be tried with one mouse.
 /// </para>
 /// <para>
-/// Axes: "Horizontal" (D/Right positive, A/Left negative) and "Vertical" (W/Up, S/Down) are smoothed
-/// keyboard axes (see <see cref="KeyAxis"/>) plus the on-screen joystick's raw value, clamped to −1..1;
+/// Axes: "Horizontal" (the keys bound to "right" positive, "left" negative: D/Right and A/Left by default) and
+/// "Vertical" ("forward" and "back": W/Up, S/Down) are smoothed keyboard axes (see <see cref="KeyAxis"/>) plus the on-screen joystick's raw value, clamped to −1..1;
 /// "Mouse X" and "Mouse Y" are the mouse movement of this frame in pixels times <see cref="MouseSensitivity"/>.
 /// The gamepad's left stick (past the dead zone of <see cref="Settings"/>) adds to "Horizontal" and "Vertical".
 /// </para>
