@@ -147,13 +147,13 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The control that pointer <paramref name="pointerId"/> is pressing, or null.</summary>
     public SceneObject? PressedBy(int pointerId) => captures.TryGetValue(pointerId, out var c) ? c.Target : null;
 
-    /// <summary>The top-most raycast target drawn at <paramref name="pixel"/>, or null.</summary>
+    /// <summary>The top-most raycast target drawn at <paramref name="pixel"/>, or null. A graphic faded out whole by its groups is no target.</summary>
     public Graphic? Raycast(Vector2 pixel)
     {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.Graphic.RaycastTarget && item.Rect.Contains(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
+            if (item.Graphic.RaycastTarget && item.Graphic.GroupAlpha > 0f && item.Rect.Contains(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
         }
         return null;
     }

@@ -218,6 +218,28 @@ public sealed class MouseLookTests
     }
 
     [Fact]
+    public void A_click_where_a_faded_out_control_lies_is_a_click_into_the_level()
+    {
+        using var kit = new KitScene();
+        kit.Play();
+        var fire = kit.Get<AtesTusu>("Hud/Controls/Fire");
+        var fireCentre = kit.Find("Hud/Controls/Fire").GetComponent<Platform.Ui.RectTransform>()!.ScreenRect.Center;
+        kit.Game.KeyDown(Key.W);
+        kit.Game.RunFrames(30);
+        kit.Game.KeyUp(Key.W);
+        kit.Game.RunFrame();
+
+        var device = kit.Game.Input;
+        device.PressMouse(fireCentre);
+        kit.Game.RunFrame();
+        Assert.False(fire.ates);
+        device.ReleaseMouse();
+        kit.Game.RunFrames(2);
+        Assert.True(device.PointerCaptured);
+        Assert.False(fire.ates);
+    }
+
+    [Fact]
     public void Escape_pauses_and_frees_the_pointer_and_the_open_shop_never_captures_it()
     {
         using var kit = new KitScene();
