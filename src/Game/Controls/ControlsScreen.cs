@@ -6,8 +6,8 @@ using OutpostStrike.Platform.Ui;
 namespace OutpostStrike.Game.Controls;
 
 /// <summary>
-/// The "Controls" screen: look sensitivity, vertical inversion and field of view (the platform's control
-/// settings), and a row per control and walk direction whose keys are rebound by pressing the row, then a key.
+/// The "Controls" screen: look sensitivity, vertical inversion, field of view and the gamepad's dead zone
+/// (the platform's control settings), and a row per control and walk direction whose keys are rebound by pressing the row, then a key.
 /// A key another control had swaps with the row's; Escape cancels; the reset restores the default keys. Every
 /// change is saved at once, and whatever shows the keys follows it at once.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class ControlsScreen : Script
     public Toggle invert = null!;
     public Slider fieldOfView = null!;
     public Label fieldOfViewText = null!;
+    public Slider deadZone = null!;
+    public Label deadZoneText = null!;
     /// <summary>What closing the screen shows again (the panel that opened it); may be empty.</summary>
     public SceneObject? returnTo;
     private BindingRow? listening;
@@ -32,6 +34,9 @@ public sealed class ControlsScreen : Script
         fieldOfView.MaxValue = ControlSettings.MaxFieldOfView;
         fieldOfView.WholeNumbers = true;
         fieldOfView.SetValueWithoutNotify(settings.FieldOfView > 0f ? settings.FieldOfView : ControlSettings.MinFieldOfView);
+        deadZone.MinValue = 0f;
+        deadZone.MaxValue = ControlSettings.MaxDeadZone;
+        deadZone.SetValueWithoutNotify(settings.GamepadDeadZone);
         invert.IsOn = settings.InvertLook;
         ShowValues();
     }
@@ -84,6 +89,13 @@ public sealed class ControlsScreen : Script
         ShowValues();
     }
 
+    /// <summary>In steps of 0.05.</summary>
+    public void SetGamepadDeadZone(float value)
+    {
+        Input.Settings.SetGamepadDeadZone(MathF.Round(value * 20f) / 20f);
+        ShowValues();
+    }
+
     public void ResetKeys()
     {
         StopListening();
@@ -114,5 +126,6 @@ public sealed class ControlsScreen : Script
         fieldOfViewText.Text = Input.Settings.FieldOfView > 0f
             ? Input.Settings.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°"
             : "Scene";
+        deadZoneText.Text = Input.Settings.GamepadDeadZone.ToString("0.00", CultureInfo.InvariantCulture);
     }
 }

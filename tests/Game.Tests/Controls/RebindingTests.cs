@@ -132,12 +132,16 @@ public sealed class RebindingTests
         var settings = kit.Game.Engine.Input.Settings;
         Assert.Equal("1.0", Text(kit, "Hud/ControlsScreen/Panel/SensitivityValue"));
         Assert.Equal("Scene", Text(kit, "Hud/ControlsScreen/Panel/FieldOfViewValue"));
+        Assert.Equal("0.20", Text(kit, "Hud/ControlsScreen/Panel/DeadZoneValue"));
         kit.Get<Slider>("Hud/ControlsScreen/Panel/Sensitivity").Value = 2f;
         kit.Get<Slider>("Hud/ControlsScreen/Panel/FieldOfView").Value = 84.6f;
+        kit.Get<Slider>("Hud/ControlsScreen/Panel/DeadZone").Value = 0.31f;
         kit.Click(kit.Find("Hud/ControlsScreen/Panel/Invert"));
         Assert.Equal(2f, settings.LookSensitivity);
         Assert.Equal(85f, settings.FieldOfView);
         Assert.True(settings.InvertLook);
+        Assert.Equal(0.3f, settings.GamepadDeadZone, 5);
+        Assert.Equal("0.30", Text(kit, "Hud/ControlsScreen/Panel/DeadZoneValue"));
         Assert.Equal("2.0", Text(kit, "Hud/ControlsScreen/Panel/SensitivityValue"));
         Assert.Equal("85°", Text(kit, "Hud/ControlsScreen/Panel/FieldOfViewValue"));
     }
