@@ -328,7 +328,8 @@ public sealed class UiSystem : EngineSystem
 
     private void Hover(InputState input)
     {
-        if (!input.HasFocus)
+        // A captured pointer is hidden: it hovers over nothing.
+        if (!input.HasFocus || input.PointerCaptured)
         {
             Hovered = null;
             HoveredItem = -1;

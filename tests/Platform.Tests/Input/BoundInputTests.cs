@@ -105,6 +105,11 @@ public sealed class BoundInputTests
         game.RunFrames(2);
         Assert.True(game.Engine.Input.PointerCaptured);
 
+        // The hidden pointer hovers over nothing, even where a control lies.
+        device.MoveMouse(new Vector2(150, 150));
+        game.RunFrame();
+        Assert.Null(game.Engine.Ui.Hovered);
+
         device.PressMouse(new Vector2(900, 500));
         game.RunFrames(3);
         Assert.True(fire.Held);
