@@ -120,13 +120,19 @@ internal sealed class EndToEndRun : IDisposable
     /// </summary>
     public string Centre(string scene, string path)
     {
+        var centre = Place(scene, path).Center;
+        return FormattableString.Invariant($"{MathF.Round(centre.X)} {MathF.Round(centre.Y)}");
+    }
+
+    /// <summary>The rect of an on-screen control of a scene in the 1280x720 window, pixels from the bottom left.</summary>
+    public Rect Place(string scene, string path)
+    {
         using var game = new HeadlessGame();
         if (content != null) game.Engine.UseContent(content);
         game.Engine.Scenes.LoadScene(scene);
         game.RunFrame();
         var control = game.Engine.FindByPath(path) ?? throw new InvalidOperationException($"{scene} has no '{path}'.");
-        var centre = control.GetComponent<RectTransform>()!.ScreenRect.Center;
-        return FormattableString.Invariant($"{MathF.Round(centre.X)} {MathF.Round(centre.Y)}");
+        return control.GetComponent<RectTransform>()!.ScreenRect;
     }
 
     public void Dispose()

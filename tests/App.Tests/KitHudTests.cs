@@ -45,7 +45,8 @@ public sealed class KitHudTests : IDisposable
     {
         var shotPath = Path.Combine(folder, "hud.png");
         var script = Path.Combine(folder, "input.txt");
-        File.WriteAllText(script, "0.3 key Escape\n");
+        // The key closes the shop; the touch in the same moment keeps the touch controls shown.
+        File.WriteAllText(script, "0.3 key Escape\n0.3 touch 9 5 5\n0.3 lift 9\n");
         using var content = KitTestScene.Content();
         var run = AppProcess.RunWithContent(screen.Display, Path.Combine(folder, "data"), content.Root,
             "--scene", KitTestScene.Name, "--size", $"{width}x{height}", "--frames", "150", "--script", script,

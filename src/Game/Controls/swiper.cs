@@ -7,7 +7,9 @@ namespace OutpostStrike.Game.Controls;
 /// <summary>
 /// Turns the view with a finger on the right half of the screen: horizontal movement turns the body,
 /// vertical movement tilts the camera within fixed limits. A finger on the left half (walking) is
-/// tracked only so that it is never taken for the look finger.
+/// tracked only so that it is never taken for the look finger. The player's look sensitivity and
+/// inversion scale the finger's movement (at the defaults they change nothing); the mouse and gamepad
+/// look turn the same body and tilt through <see cref="Turn"/>.
 /// </summary>
 public sealed class swiper : Script
 {
@@ -56,7 +58,7 @@ public sealed class swiper : Script
                     else if (touch.Position.X > halfScreenWidth && rightFingerId == NoFinger) rightFingerId = touch.FingerId;
                     break;
                 case TouchPhase.Moved:
-                    if (touch.FingerId == rightFingerId) lookInput = touch.DeltaPosition * cameraSensitivity * Clock.DeltaTime;
+                    if (touch.FingerId == rightFingerId) lookInput = touch.DeltaPosition * Input.Settings.LookScale * cameraSensitivity * Clock.DeltaTime;
                     break;
                 case TouchPhase.Stationary:
                     if (touch.FingerId == rightFingerId) lookInput = Vector2.Zero;
@@ -78,12 +80,21 @@ public sealed class swiper : Script
         }
     }
 
-    private void LookAround()
+    private void LookAround() => Turn(lookInput);
+
+    /// <summary>The camera's tilt in degrees, shared by every look; negative looks up.</summary>
+    public float CameraPitch => cameraPitch;
+
+    /// <summary>
+    /// Turns the body by <paramref name="look"/>.x degrees (positive to the right) and tilts the camera up by
+    /// <paramref name="look"/>.y degrees, within the tilt limits.
+    /// </summary>
+    public void Turn(Vector2 look)
     {
-        cameraPitch = Math.Clamp(cameraPitch - lookInput.Y, HighestPitch, LowestPitch);
+        cameraPitch = Math.Clamp(cameraPitch - look.Y, HighestPitch, LowestPitch);
         // Positive pitch looks down; in this right-handed frame a positive turn about x looks up.
         cameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -cameraPitch * (MathF.PI / 180f));
         // A finger moving right turns the body right, which is a negative turn about up.
-        Transform.Rotate(Vector3.UnitY, -lookInput.X, Space.Self);
+        Transform.Rotate(Vector3.UnitY, -look.X, Space.Self);
     }
 }

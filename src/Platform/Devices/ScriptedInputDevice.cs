@@ -17,6 +17,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly bool[] buttons = new bool[3];
     private readonly List<DeviceTouch> touches = new();
     private readonly Queue<int> typed = new();
+    private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly bool[] padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
 
     public ScriptedInputDevice(int screenWidth = 1280, int screenHeight = 720)
     {
@@ -29,6 +31,12 @@ public sealed class ScriptedInputDevice : IInputDevice
     public bool HasFocus { get; private set; } = true;
     public Vector2 MousePosition { get; private set; }
     public int TouchCount => touches.Count;
+    public float MouseWheel { get; private set; }
+
+    /// <summary>Whether the game holds the pointer captured, as it last asked.</summary>
+    public bool PointerCaptured { get; private set; }
+
+    public bool IsGamepadAvailable { get; private set; }
 
     /// <summary>
     /// Applies a screen-size step to a real window and gives the size the window took (the app resizes its
@@ -46,6 +54,12 @@ public sealed class ScriptedInputDevice : IInputDevice
     public DeviceTouch GetTouch(int index) => touches[index];
 
     public int ReadChar() => typed.Count > 0 ? typed.Dequeue() : 0;
+
+    public void CapturePointer(bool captured) => PointerCaptured = captured;
+
+    public float GetGamepadAxis(GamepadAxis axis) => IsGamepadAvailable ? padAxes[(int)axis] : 0f;
+
+    public bool IsGamepadButtonDown(GamepadButton button) => IsGamepadAvailable && padButtons[(int)button];
 
     /// <summary>Queues a step for the first frame at or after <paramref name="realTime"/> (0: the next frame).</summary>
     public void Enqueue(InputStep step, double realTime = 0)
@@ -72,10 +86,18 @@ public sealed class ScriptedInputDevice : IInputDevice
     public void TypeText(string text) => Enqueue(InputStep.Type(text));
     public void SetFocus(bool focused) => Enqueue(InputStep.Focus(focused));
     public void SetScreenSize(int width, int height) => Enqueue(InputStep.ScreenSize(width, height));
+    public void MoveMouseBy(Vector2 counts) => Enqueue(InputStep.MouseMoveBy(counts));
+    public void TurnWheel(float steps) => Enqueue(InputStep.Wheel(steps));
+    public void ConnectGamepad(bool connected) => Enqueue(InputStep.Gamepad(connected));
+    public void MoveGamepad(GamepadAxis axis, float value) => Enqueue(InputStep.GamepadMove(axis, value));
+    public void PressGamepad(GamepadButton button) => Enqueue(InputStep.GamepadDown(button));
+    public void ReleaseGamepad(GamepadButton button) => Enqueue(InputStep.GamepadUp(button));
 
     public void BeginFrame(double realTime)
     {
         channelsThisFrame.Clear();
+        // A wheel turn counts in one frame only.
+        MouseWheel = 0f;
         int applied = 0;
         while (applied < pending.Count)
         {
@@ -97,7 +119,7 @@ public sealed class ScriptedInputDevice : IInputDevice
                 MousePosition = step.Position;
                 break;
             case InputStepKind.MouseDown:
-                MousePosition = step.Position;
+                if (!float.IsNaN(step.Position.X)) MousePosition = step.Position;
                 buttons[(int)step.Button] = true;
                 break;
             case InputStepKind.MouseUp:
@@ -131,6 +153,27 @@ public sealed class ScriptedInputDevice : IInputDevice
                 break;
             case InputStepKind.ScreenSize:
                 (ScreenWidth, ScreenHeight) = ResizeScreen?.Invoke(step.Width, step.Height) ?? (step.Width, step.Height);
+                break;
+            case InputStepKind.MouseMoveBy:
+                MousePosition += step.Position;
+                break;
+            case InputStepKind.Wheel:
+                MouseWheel += step.Amount;
+                break;
+            case InputStepKind.GamepadConnect:
+                IsGamepadAvailable = step.On;
+                if (!step.On)
+                {
+                    Array.Clear(padAxes);
+                    Array.Clear(padButtons);
+                }
+                break;
+            case InputStepKind.GamepadAxis:
+                padAxes[(int)step.Axis] = step.Amount;
+                break;
+            case InputStepKind.GamepadButtonDown:
+            case InputStepKind.GamepadButtonUp:
+                padButtons[(int)step.PadButton] = step.Kind == InputStepKind.GamepadButtonDown;
                 break;
         }
     }

@@ -38,6 +38,9 @@ public sealed class Clock
 
     public long FrameCount { get; internal set; }
 
+    /// <summary>Physics ticks run so far.</summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>Global time scale; 0 freezes the game clock. It survives scene changes.</summary>
     public float TimeScale
     {

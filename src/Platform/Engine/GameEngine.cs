@@ -368,6 +368,7 @@ public sealed partial class GameEngine
             }
             physicsAccumulator -= Clock.FixedDeltaTime;
             Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.FixedStepCount++;
             Clock.InFixedStep = true;
             try
             {

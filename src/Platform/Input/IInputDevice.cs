@@ -22,6 +22,23 @@ public interface IInputDevice
 
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>Wheel steps since the last frame; positive turns away from the player.</summary>
+    float MouseWheel { get; }
+
+    /// <summary>
+    /// Hides the pointer and keeps it in the window, so that <see cref="MousePosition"/> moves by the mouse's
+    /// counts without bound (relative motion), or frees it again.
+    /// </summary>
+    void CapturePointer(bool captured);
+
+    /// <summary>A gamepad is plugged in (read every frame, so one plugged in or out while playing counts at once).</summary>
+    bool IsGamepadAvailable { get; }
+
+    /// <summary>The first gamepad's axis as <see cref="GamepadAxis"/> describes it; 0 with no gamepad.</summary>
+    float GetGamepadAxis(GamepadAxis axis);
+
+    bool IsGamepadButtonDown(GamepadButton button);
+
     bool IsKeyDown(Key key);
 
     /// <summary>Contacts of a real touch screen; a mouse the system disguises as a touch is not one.</summary>

@@ -9,7 +9,11 @@ namespace OutpostStrike.Platform.Input;
 /// <c>mouse X Y</c>, <c>press X Y</c> (left button), <c>release</c>, <c>click X Y</c> (press, then release
 /// one frame later), <c>touch ID X Y</c> (down, or move if down), <c>lift ID</c>, <c>keydown KEY</c>,
 /// <c>keyup KEY</c>, <c>key KEY</c> (down, then up one frame later), <c>text WORDS…</c> (the rest of the line),
-/// <c>focus on|off</c>, <c>size W H</c>. Key names are those of <see cref="Key"/>.
+/// <c>focus on|off</c>, <c>size W H</c>; <c>move DX DY</c> (relative motion in counts, as a captured pointer
+/// moves), <c>button left|right|middle down|up</c> (where the mouse is), <c>wheel STEPS</c>; the gamepad:
+/// <c>pad on|off</c> (plug in or out), <c>padaxis AXIS VALUE</c>, <c>padbutton BUTTON down|up</c>.
+/// Key names are those of <see cref="Key"/>, axis and button names those of <see cref="GamepadAxis"/> and
+/// <see cref="GamepadButton"/> (any letter case).
 /// </summary>
 public sealed class InputScript
 {
@@ -97,21 +101,67 @@ public sealed class InputScript
             }
             case "focus":
                 Expect(words, 3);
-                Add(time, InputStep.Focus(words[2] switch
-                {
-                    "on" => true,
-                    "off" => false,
-                    _ => throw new FormatException("focus takes on or off"),
-                }));
+                if (words[2] is not ("on" or "off")) throw new FormatException("focus takes on or off");
+                Add(time, InputStep.Focus(OnOff(words[2])));
                 break;
             case "size":
                 Expect(words, 4);
                 Add(time, InputStep.ScreenSize(Integer(words[2]), Integer(words[3])));
                 break;
+            case "move":
+                Expect(words, 4);
+                Add(time, InputStep.MouseMoveBy(Point(words, 2)));
+                break;
+            case "button":
+            {
+                Expect(words, 4);
+                var button = Named<MouseButton>(words[2], "mouse button");
+                Add(time, Down(words[3]) ? InputStep.MouseDownHere(button) : InputStep.MouseUp(button));
+                break;
+            }
+            case "wheel":
+                Expect(words, 3);
+                Add(time, InputStep.Wheel((float)Number(words[2])));
+                break;
+            case "pad":
+                Expect(words, 3);
+                Add(time, InputStep.Gamepad(OnOff(words[2])));
+                break;
+            case "padaxis":
+                Expect(words, 4);
+                Add(time, InputStep.GamepadMove(Named<GamepadAxis>(words[2], "gamepad axis"), (float)Math.Clamp(Number(words[3]), -1, 1)));
+                break;
+            case "padbutton":
+            {
+                Expect(words, 4);
+                var button = Named<GamepadButton>(words[2], "gamepad button");
+                Add(time, Down(words[3]) ? InputStep.GamepadDown(button) : InputStep.GamepadUp(button));
+                break;
+            }
             default:
                 throw new FormatException($"unknown command '{command}'");
         }
     }
+
+    private static bool OnOff(string word) => word switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"expected on or off, not '{word}'"),
+    };
+
+    private static bool Down(string word) => word switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => throw new FormatException($"expected down or up, not '{word}'"),
+    };
+
+    // Names only: enum parsing would take numbers as values.
+    private static T Named<T>(string word, string what) where T : struct, Enum =>
+        word.Length > 0 && char.IsAsciiLetter(word[0]) && Enum.TryParse<T>(word, ignoreCase: true, out var value)
+            ? value
+            : throw new FormatException($"'{word}' is not a {what}");
 
     private void Add(double time, InputStep step)
     {

@@ -12,9 +12,15 @@ namespace OutpostStrike.Platform.Input;
 /// second finger at that spot, held while Ctrl stays down, so two fingers can be tried with one mouse.
 /// </para>
 /// <para>
-/// Axes: "Horizontal" (D/Right positive, A/Left negative) and "Vertical" (W/Up, S/Down) are smoothed
-/// keyboard axes (see <see cref="KeyAxis"/>) plus the on-screen joystick's raw value, clamped to −1..1;
+/// Axes: "Horizontal" (the keys bound to "right" positive, "left" negative: D/Right and A/Left by default) and
+/// "Vertical" ("forward" and "back": W/Up, S/Down) are smoothed keyboard axes (see <see cref="KeyAxis"/>) plus the on-screen joystick's raw value, clamped to −1..1;
 /// "Mouse X" and "Mouse Y" are the mouse movement of this frame in pixels times <see cref="MouseSensitivity"/>.
+/// The gamepad's left stick (past the dead zone of <see cref="Settings"/>) adds to "Horizontal" and "Vertical".
+/// </para>
+/// <para>
+/// Captured pointer: while <see cref="PointerCaptured"/> (asked for with <see cref="CapturePointer"/>, and only
+/// while the window has the focus) the pointer is hidden and the mouse moves by relative counts; the mouse's
+/// buttons are then no finger at all. The frame the capture changes reports no mouse movement.
 /// </para>
 /// </summary>
 public sealed class InputState
@@ -39,13 +45,42 @@ public sealed class InputState
     private readonly bool[] previousButtons = new bool[3];
     private readonly List<Touch> touches = new();
     private readonly TouchTracker tracker = new();
-    private readonly KeyAxis horizontal = new(Key.D, Key.Right, Key.A, Key.Left);
-    private readonly KeyAxis vertical = new(Key.W, Key.Up, Key.S, Key.Down);
+    private readonly KeyAxis horizontal = new(KeyBindings.WalkRight, KeyBindings.WalkLeft);
+    private readonly KeyAxis vertical = new(KeyBindings.WalkForward, KeyBindings.WalkBack);
+    private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly float[] padAxes = new float[PadAxisCount];
+    private readonly bool[] padButtons = new bool[PadButtonCount];
+    private readonly bool[] previousPadButtons = new bool[PadButtonCount];
+    private readonly Func<KeyBindings> loadBindings;
+    private readonly Func<ControlSettings> loadSettings;
+    private KeyBindings? bindings;
+    private ControlSettings? settings;
+    private bool captureWanted;
+    private bool anyKeyHeld;
     private readonly StringBuilder typed = new();
     private bool pinned;
     private Vector2 pinPosition;
     private bool mousePressTaken;
     private bool hadFrame;
+
+    internal InputState(Func<KeyBindings> loadBindings, Func<ControlSettings> loadSettings)
+    {
+        this.loadBindings = loadBindings;
+        this.loadSettings = loadSettings;
+    }
+
+    /// <summary>
+    /// Which keys press which controls and walk, read on first use from the bindings file in the data
+    /// folder (written there with the defaults when missing).
+    /// </summary>
+    public KeyBindings Bindings => bindings ??= loadBindings();
+
+    /// <summary>Look sensitivity and inversion, field of view and the gamepad's settings, read on first use from controls.json.</summary>
+    public ControlSettings Settings => settings ??= loadSettings();
+
+    /// <summary>The settings if something has read them, else null (nothing to write then).</summary>
+    internal ControlSettings? LoadedSettings => settings;
 
     /// <summary>"Mouse X"/"Mouse Y" per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
@@ -73,6 +108,37 @@ public sealed class InputState
     /// <summary>Some key went down in this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>The pointer is captured in this frame: hidden, moving by relative counts, its buttons no finger.</summary>
+    public bool PointerCaptured { get; private set; }
+
+    /// <summary>Wheel steps of this frame; positive turned away from the player.</summary>
+    public float MouseWheel { get; private set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>
+    /// True while the touch screen is what the player uses (at first, and from a touch on): the on-screen
+    /// controls show. False from the first key, captured mouse or gamepad input until the next touch.
+    /// </summary>
+    public bool UsingTouch { get; private set; } = true;
+
+    /// <summary>
+    /// Asks for the pointer to be captured (taken in the next frame, while the window has the focus) or freed.
+    /// A focus loss frees it; it is asked for again by whoever wants it.
+    /// </summary>
+    public void CapturePointer(bool captured) => captureWanted = captured;
+
+    internal void ForgetCapture() => PointerCaptured = false;
+
+    public bool GetMouseButtonDown(MouseButton button) => buttons[(int)button] && !previousButtons[(int)button];
+
+    /// <summary>A gamepad axis past the dead zone, rescaled so that the zone's edge reads 0 (sticks by their length).</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
+
+    public bool GetGamepadButton(GamepadButton button) => padButtons[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => padButtons[(int)button] && !previousPadButtons[(int)button];
+
     public bool GetKey(Key key) => keys[(int)key];
     public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
     public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
@@ -85,8 +151,8 @@ public sealed class InputState
     /// <summary>The value of a named axis; an unknown name is a fault of the caller.</summary>
     public float GetAxis(string axisName) => axisName switch
     {
-        Horizontal => Math.Clamp(horizontal.Value + Joystick.X, -1f, 1f),
-        Vertical => Math.Clamp(vertical.Value + Joystick.Y, -1f, 1f),
+        Horizontal => Math.Clamp(horizontal.Value + Joystick.X + padAxes[(int)GamepadAxis.LeftX], -1f, 1f),
+        Vertical => Math.Clamp(vertical.Value + Joystick.Y + padAxes[(int)GamepadAxis.LeftY], -1f, 1f),
         MouseX => MouseDelta.X * MouseSensitivity,
         MouseY => MouseDelta.Y * MouseSensitivity,
         _ => throw UnknownAxis(axisName),
@@ -95,8 +161,8 @@ public sealed class InputState
     /// <summary>The axis without keyboard smoothing.</summary>
     public float GetAxisRaw(string axisName) => axisName switch
     {
-        Horizontal => Math.Clamp(horizontal.Raw + Joystick.X, -1f, 1f),
-        Vertical => Math.Clamp(vertical.Raw + Joystick.Y, -1f, 1f),
+        Horizontal => Math.Clamp(horizontal.Raw + Joystick.X + padAxes[(int)GamepadAxis.LeftX], -1f, 1f),
+        Vertical => Math.Clamp(vertical.Raw + Joystick.Y + padAxes[(int)GamepadAxis.LeftY], -1f, 1f),
         MouseX => MouseDelta.X * MouseSensitivity,
         MouseY => MouseDelta.Y * MouseSensitivity,
         _ => throw UnknownAxis(axisName),
@@ -113,15 +179,28 @@ public sealed class InputState
         FocusLost = focusChanged && !focus;
         HasFocus = focus;
 
+        if (FocusLost) captureWanted = false;
+        bool captured = captureWanted && focus;
+        bool captureChanged = captured != PointerCaptured;
+        if (captureChanged) device.CapturePointer(captured);
+        PointerCaptured = captured;
+
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(buttons, previousButtons, buttons.Length);
         ReadKeys(device, realTime);
         for (int b = 0; b < buttons.Length; b++) buttons[b] = focus && device.IsMouseButtonDown((MouseButton)b);
+        MouseWheel = focus ? device.MouseWheel : 0f;
+        ReadGamepad(device, focus);
 
         var mouse = device.MousePosition;
-        MouseDelta = focus && !focusChanged && hadFrame ? mouse - MousePosition : Vector2.Zero;
+        // Capturing and freeing move the pointer (to the middle and back): that is no movement of the mouse.
+        MouseDelta = focus && !focusChanged && !captureChanged && hadFrame ? mouse - MousePosition : Vector2.Zero;
         MousePosition = mouse;
         hadFrame = true;
+        if (AnyKeyDown || GamepadConnected && AnyGamepadInput() || captured && (MouseDelta != Vector2.Zero || MouseWheel != 0f || AnyButton()))
+        {
+            UsingTouch = false;
+        }
 
         ReadTyped(device, focus);
         if (FocusLost)
@@ -139,14 +218,68 @@ public sealed class InputState
             ReadContacts(device);
         }
 
-        horizontal.Update(this, realDelta);
-        vertical.Update(this, realDelta);
+        var walkKeys = anyKeyHeld ? Bindings : null;
+        horizontal.Update(this, walkKeys, realDelta);
+        vertical.Update(this, walkKeys, realDelta);
         return focusChanged;
+    }
+
+    private void ReadGamepad(IInputDevice device, bool focus)
+    {
+        Array.Copy(padButtons, previousPadButtons, padButtons.Length);
+        GamepadConnected = focus && device.IsGamepadAvailable;
+        if (!GamepadConnected)
+        {
+            Array.Clear(padAxes);
+            Array.Clear(padButtons);
+            return;
+        }
+        for (int b = 0; b < padButtons.Length; b++) padButtons[b] = device.IsGamepadButtonDown((GamepadButton)b);
+        float zone = Settings.GamepadDeadZone;
+        ReadStick(device, GamepadAxis.LeftX, GamepadAxis.LeftY, zone);
+        ReadStick(device, GamepadAxis.RightX, GamepadAxis.RightY, zone);
+        padAxes[(int)GamepadAxis.LeftTrigger] = PastDeadZone(Math.Clamp(device.GetGamepadAxis(GamepadAxis.LeftTrigger), 0f, 1f), zone);
+        padAxes[(int)GamepadAxis.RightTrigger] = PastDeadZone(Math.Clamp(device.GetGamepadAxis(GamepadAxis.RightTrigger), 0f, 1f), zone);
+    }
+
+    // A radial dead zone: the stick's direction is kept, its length rescaled from the zone's edge to 1.
+    private void ReadStick(IInputDevice device, GamepadAxis x, GamepadAxis y, float zone)
+    {
+        var stick = new Vector2(device.GetGamepadAxis(x), device.GetGamepadAxis(y));
+        float length = stick.Length();
+        var value = length > zone && float.IsFinite(length) ? stick / length * (PastDeadZone(Math.Min(length, 1f), zone)) : Vector2.Zero;
+        padAxes[(int)x] = value.X;
+        padAxes[(int)y] = value.Y;
+    }
+
+    private static float PastDeadZone(float amount, float zone) => amount <= zone ? 0f : (amount - zone) / (1f - zone);
+
+    private bool AnyGamepadInput()
+    {
+        for (int i = 0; i < padAxes.Length; i++)
+        {
+            if (padAxes[i] != 0f) return true;
+        }
+        for (int i = 0; i < padButtons.Length; i++)
+        {
+            if (padButtons[i]) return true;
+        }
+        return false;
+    }
+
+    private bool AnyButton()
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i]) return true;
+        }
+        return false;
     }
 
     private void ReadKeys(IInputDevice device, double realTime)
     {
         AnyKeyDown = false;
+        anyKeyHeld = false;
         for (int i = 1; i < AllKeys.Length; i++)
         {
             bool down = HasFocus && device.IsKeyDown(AllKeys[i]);
@@ -160,6 +293,7 @@ public sealed class InputState
             keys[i] = down;
             repeated[i] = false;
             if (!down) continue;
+            anyKeyHeld = true;
             if (!previousKeys[i])
             {
                 AnyKeyDown = true;
@@ -188,7 +322,8 @@ public sealed class InputState
     private void ReadContacts(IInputDevice device)
     {
         tracker.Begin();
-        bool left = buttons[(int)MouseButton.Left];
+        // A captured pointer's buttons are no finger: the one it held ends here.
+        bool left = buttons[(int)MouseButton.Left] && !PointerCaptured;
         bool ctrl = keys[(int)Key.LeftControl] || keys[(int)Key.RightControl];
         if (left && !previousButtons[(int)MouseButton.Left] && ctrl && !pinned)
         {
@@ -202,6 +337,7 @@ public sealed class InputState
         if (left && !mousePressTaken) tracker.Hold(TouchTracker.MouseFinger, MousePosition, preferredId: 0);
         if (pinned) tracker.Hold(TouchTracker.PinnedFinger, pinPosition, preferredId: 1);
         int count = device.TouchCount;
+        if (count > 0) UsingTouch = true;
         for (int i = 0; i < count; i++)
         {
             var t = device.GetTouch(i);

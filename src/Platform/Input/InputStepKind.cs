@@ -13,4 +13,10 @@ public enum InputStepKind
     Text,
     Focus,
     ScreenSize,
+    MouseMoveBy,
+    Wheel,
+    GamepadConnect,
+    GamepadAxis,
+    GamepadButtonDown,
+    GamepadButtonUp,
 }

@@ -17,6 +17,9 @@ public sealed class InputSystem : EngineSystem
     {
         this.device = device ?? engine.Devices.Get<IInputDevice>();
         Screen.Set(this.device.ScreenWidth, this.device.ScreenHeight);
+        State = new InputState(
+            () => KeyBindings.LoadOrCreate(Engine.Files, Engine.Log),
+            () => new ControlSettings(Engine.DataFolder.IsWritable ? Engine.Files : null, Engine.Log));
     }
 
     public override int Order => SystemOrder;
@@ -28,10 +31,12 @@ public sealed class InputSystem : EngineSystem
         {
             device = value ?? throw new ArgumentNullException(nameof(value));
             Screen.Set(device.ScreenWidth, device.ScreenHeight);
+            // A new device starts free; the state captures it again in its next frame if asked to.
+            if (State.PointerCaptured) State.ForgetCapture();
         }
     }
 
-    public InputState State { get; } = new();
+    public InputState State { get; }
 
     public Screen Screen { get; } = new();
 
@@ -41,6 +46,10 @@ public sealed class InputSystem : EngineSystem
     /// the backend pauses its frame loop and mutes the sound on it.
     /// </summary>
     public event Action<bool>? FocusChanged;
+
+    protected internal override void EndFrame() => State.LoadedSettings?.FlushIfDue(Engine.Clock.RealTimePrecise);
+
+    protected internal override void Shutdown() => State.LoadedSettings?.Flush();
 
     protected internal override void ProcessInput()
     {

@@ -9,9 +9,17 @@ namespace OutpostStrike.Platform.Input;
 /// <c>Ui.BoundControl</c>). A key belongs to at most one control; a control may have several keys.
 /// Kept in a text file in the data folder that the player can edit: "control = key [key …]" per line.
 /// </summary>
-public sealed class KeyBindings
+public sealed partial class KeyBindings
 {
     public const string FileName = "bindings.txt";
+
+    /// <summary>The walk directions: bound like the controls, they feed the "Vertical" and "Horizontal" axes instead of pressing a control.</summary>
+    public const string WalkForward = "forward";
+    public const string WalkBack = "back";
+    public const string WalkLeft = "left";
+    public const string WalkRight = "right";
+
+    public static bool IsWalkDirection(string control) => control is WalkForward or WalkBack or WalkLeft or WalkRight;
 
     private static readonly (string Control, Key Key)[] DefaultEntries =
     {
@@ -25,6 +33,14 @@ public sealed class KeyBindings
         ("crouch", Key.C),
         ("scope", Key.Q),
         ("pause", Key.Escape),
+        (WalkForward, Key.W),
+        (WalkForward, Key.Up),
+        (WalkBack, Key.S),
+        (WalkBack, Key.Down),
+        (WalkLeft, Key.A),
+        (WalkLeft, Key.Left),
+        (WalkRight, Key.D),
+        (WalkRight, Key.Right),
     };
 
     private readonly List<(Key Key, string Control)> entries = new();

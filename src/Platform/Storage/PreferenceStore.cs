@@ -17,7 +17,7 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     public const string BackupSuffix = ".bak";
-    public const string CorruptInfix = ".corrupt-";
+    public const string CorruptInfix = CorruptFile.Infix;
 
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> buffer = new();
@@ -243,22 +243,5 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Moves (or copies) the file to a new "corrupt" name beside it; false if that failed.</summary>
-    private bool SetAside(string path, bool copy)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = path + CorruptInfix + stamp;
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}{CorruptInfix}{stamp}-{n}";
-        try
-        {
-            if (copy) File.Copy(path, target);
-            else File.Move(path, target);
-            log.Warn($"'{path}' is kept as '{target}'.");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"'{path}' cannot be kept aside: {e.Message}");
-            return false;
-        }
-    }
+    private bool SetAside(string path, bool copy) => CorruptFile.SetAside(path, copy, log);
 }

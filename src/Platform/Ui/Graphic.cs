@@ -16,8 +16,11 @@ public abstract class Graphic : Component
     /// <summary>The colour a selectable control lays over <see cref="Color"/> for its current state.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
-    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>.</summary>
-    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+    /// <summary>The alpha of the <see cref="CanvasGroup"/>s above it, as of the last layout.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>, its alpha times <see cref="GroupAlpha"/>.</summary>
+    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * GroupAlpha);
 
     // Only the kinds the backends know how to draw.
     private protected Graphic() { }

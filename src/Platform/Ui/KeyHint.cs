@@ -9,6 +9,7 @@ namespace OutpostStrike.Platform.Ui;
 /// file says, so a hint or a list of keys never goes stale when the player rebinds. No key shows nothing.
 /// Several keys must fit the label's box: the label shrinks them to fit (best fit), and keys that would not fit
 /// even at its smallest size are counted instead ("F / Space +2").
+/// Several controls separated by blanks ("forward left back right") show the first key of each, in turn.
 /// </summary>
 public sealed class KeyHint : Component
 {
@@ -34,6 +35,21 @@ public sealed class KeyHint : Component
 
     protected override void LateUpdate() => Refresh();
 
+    // Only when the bindings change: a lambda here would make every frame's refresh allocate its closure.
+    private string FirstKeysOf(KeyBindings bindings)
+    {
+        var controls = Binding.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < controls.Length; i++) controls[i] = FirstKey(bindings, controls[i]);
+        return string.Join(' ', controls);
+    }
+
+    private string FirstKey(KeyBindings bindings, string control)
+    {
+        keys.Clear();
+        bindings.KeysOf(control, keys);
+        return keys.Count > 0 ? KeyBindings.DisplayName(keys[0]) : "-";
+    }
+
     private void Refresh()
     {
         if (label == null) return;
@@ -49,6 +65,11 @@ public sealed class KeyHint : Component
         shownBinding = Binding;
         shownWidth = width;
         keys.Clear();
+        if (Binding.Contains(' '))
+        {
+            label.Text = FirstKeysOf(bindings);
+            return;
+        }
         bindings.KeysOf(Binding, keys);
         label.Text = keys.Count switch
         {

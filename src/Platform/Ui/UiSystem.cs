@@ -17,7 +17,11 @@ namespace OutpostStrike.Platform.Ui;
 /// <para>
 /// Keys of <see cref="Bindings"/> press the drawn control whose <see cref="BoundControl"/> has the key's
 /// binding name (the top-most one) as a pointer at its centre would, and release it (with a click) when
-/// the key goes up; focus loss releases without a click.
+/// the key goes up; focus loss releases without a click. While the pointer is captured its left button
+/// presses "fire" and its right button "scope" in the same way; the gamepad's buttons and triggers press the
+/// controls of <see cref="GamepadBindings"/>. A <see cref="BoundControl.Tap"/> control is released once a
+/// physics tick has run (right after that tick), whatever holds it; <see cref="Tap"/> taps a control by its
+/// binding from code.
 /// </para>
 /// <para>
 /// Drawing (the backend, after the frame or in a render system ordered after this one): the graphics of
@@ -32,6 +36,30 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Pointer ids of key presses are this plus the key's number, clear of any finger id.</summary>
     public const int KeyPointerBase = 1 << 20;
 
+    /// <summary>Pointer ids of a captured pointer's buttons, of gamepad buttons and triggers, and of taps from code.</summary>
+    public const int MouseButtonPointerBase = KeyPointerBase + 0x1000;
+    public const int GamepadPointerBase = KeyPointerBase + 0x2000;
+    public const int TriggerPointerBase = KeyPointerBase + 0x2800;
+    public const int TapPointerBase = KeyPointerBase + 0x3000;
+    private const int TapPointers = 64;
+
+    /// <summary>How far a trigger is pulled to press its control.</summary>
+    public const float TriggerThreshold = 0.5f;
+
+    public const string FireBinding = "fire";
+    public const string ScopeBinding = "scope";
+
+    /// <summary>The gamepad's buttons and what each presses.</summary>
+    public static IReadOnlyList<(GamepadButton Button, string Binding)> GamepadBindings { get; } =
+    [
+        (GamepadButton.FaceDown, "take"), (GamepadButton.FaceLeft, "reload"), (GamepadButton.FaceRight, "crouch"),
+        (GamepadButton.FaceUp, "drop"), (GamepadButton.LeftShoulder, "slot1"), (GamepadButton.RightShoulder, "slot2"),
+        (GamepadButton.DpadLeft, "slot1"), (GamepadButton.DpadUp, "slot2"), (GamepadButton.DpadRight, "slot3"),
+        (GamepadButton.RightStick, "slot3"), (GamepadButton.Start, "pause"),
+    ];
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private struct Capture
     {
         public SceneObject? Target;
@@ -44,7 +72,12 @@ public sealed class UiSystem : EngineSystem
     private readonly List<UiDrawItem> drawList = new();
     private readonly Dictionary<int, Capture> captures = new();
     private readonly List<int> releasing = new();
-    private KeyBindings? bindings;
+    // Tap presses by pointer id: the physics tick count when they were pressed.
+    private readonly Dictionary<int, long> taps = new();
+    private readonly bool[] triggersHeld = new bool[2];
+    private int nextTap;
+    private bool capturingKey;
+    private Key capturedKey;
     private long canvasSequence;
 
     public UiSystem(GameEngine engine) : base(engine) => TextMeasurer = engine.Devices.Get<ITextMeasurer>();
@@ -55,7 +88,7 @@ public sealed class UiSystem : EngineSystem
     /// The key bindings, read on first use (the first key press) from the bindings file in the data
     /// folder, which is written there with the defaults when missing.
     /// </summary>
-    public KeyBindings Bindings => bindings ??= KeyBindings.LoadOrCreate(Engine.Files, Engine.Log);
+    public KeyBindings Bindings => Engine.Input.Bindings;
 
     /// <summary>Font metrics for label layout; the backend sets its font's. Headless, an even-width estimate.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
@@ -78,16 +111,52 @@ public sealed class UiSystem : EngineSystem
 
     public static int KeyPointer(Key key) => KeyPointerBase + (int)key;
 
+    /// <summary>
+    /// The next key that goes down is kept for <see cref="TryTakeCapturedKey"/> instead of pressing its
+    /// control (a rebinding screen waits for it so). Keys held already keep their controls.
+    /// </summary>
+    public void CaptureNextKey()
+    {
+        capturingKey = true;
+        capturedKey = Key.None;
+    }
+
+    public void CancelKeyCapture()
+    {
+        capturingKey = false;
+        capturedKey = Key.None;
+    }
+
+    /// <summary>True while waiting for the key of <see cref="CaptureNextKey"/>.</summary>
+    public bool CapturingKey => capturingKey;
+
+    /// <summary>The key captured since <see cref="CaptureNextKey"/>, once; false while none has come.</summary>
+    public bool TryTakeCapturedKey(out Key key)
+    {
+        key = capturedKey;
+        capturedKey = Key.None;
+        return key != Key.None;
+    }
+
+    /// <summary>Presses the drawn control bound to <paramref name="binding"/> at its centre and releases it once a physics tick has run.</summary>
+    public void Tap(string binding)
+    {
+        int pointerId = TapPointerBase + nextTap;
+        nextTap = (nextTap + 1) % TapPointers;
+        if (captures.ContainsKey(pointerId)) ReleaseBound(pointerId, click: false);
+        PressBound(pointerId, binding, tap: true);
+    }
+
     /// <summary>The control that pointer <paramref name="pointerId"/> is pressing, or null.</summary>
     public SceneObject? PressedBy(int pointerId) => captures.TryGetValue(pointerId, out var c) ? c.Target : null;
 
-    /// <summary>The top-most raycast target drawn at <paramref name="pixel"/>, or null.</summary>
+    /// <summary>The top-most raycast target drawn at <paramref name="pixel"/>, or null. A graphic faded out whole by its groups is no target.</summary>
     public Graphic? Raycast(Vector2 pixel)
     {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.Graphic.RaycastTarget && item.Rect.Contains(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
+            if (item.Graphic.RaycastTarget && item.Graphic.GroupAlpha > 0f && item.Rect.Contains(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
         }
         return null;
     }
@@ -164,6 +233,19 @@ public sealed class UiSystem : EngineSystem
         if (FocusedTextBox is { } box && box.Edit(input)) Unfocus();
     }
 
+    // A tap lets go right after the first tick that saw it, so a frame of several ticks still sees it once.
+    protected internal override void PhysicsStep(float fixedDelta)
+    {
+        if (taps.Count == 0) return;
+        releasing.Clear();
+        long ticks = Engine.Clock.FixedStepCount;
+        foreach (var (pointerId, pressedAt) in taps)
+        {
+            if (ticks > pressedAt) releasing.Add(pointerId);
+        }
+        foreach (var pointerId in releasing) ReleaseBound(pointerId, click: true);
+    }
+
     protected internal override void Render()
     {
         Rebuild();
@@ -182,6 +264,7 @@ public sealed class UiSystem : EngineSystem
     {
         // The scene's controls go with it; their handlers must not hear anything more.
         captures.Clear();
+        taps.Clear();
         drawList.Clear();
         OpenDropdown = null;
         FocusedTextBox = null;
@@ -198,24 +281,30 @@ public sealed class UiSystem : EngineSystem
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            Visit(canvas.SceneObject, full, canvas.ScaleFor(screen.Width, screen.Height), isCanvas: true);
+            Visit(canvas.SceneObject, full, canvas.ScaleFor(screen.Width, screen.Height), isCanvas: true, alpha: 1f);
         }
     }
 
-    private void Visit(SceneObject obj, in Rect parentRect, float scale, bool isCanvas)
+    private void Visit(SceneObject obj, in Rect parentRect, float scale, bool isCanvas, float alpha)
     {
         var rect = parentRect;
         if (!isCanvas && obj.GetComponent<RectTransform>() is { } layout) rect = layout.Layout(parentRect, scale);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) drawList.Add(new UiDrawItem(g, rect, scale));
+            if (components[i] is CanvasGroup { Enabled: true } group) alpha = Math.Clamp(group.Alpha, 0f, 1f) * (group.IgnoreParentGroups ? 1f : alpha);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            g.GroupAlpha = alpha;
+            drawList.Add(new UiDrawItem(g, rect, scale));
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.ActiveSelf) Visit(child, rect, scale, isCanvas: false);
+            if (child.ActiveSelf) Visit(child, rect, scale, isCanvas: false, alpha);
         }
     }
 
@@ -244,7 +333,8 @@ public sealed class UiSystem : EngineSystem
 
     private void Hover(InputState input)
     {
-        if (!input.HasFocus)
+        // A captured pointer is hidden: it hovers over nothing.
+        if (!input.HasFocus || input.PointerCaptured)
         {
             Hovered = null;
             HoveredItem = -1;
@@ -310,22 +400,67 @@ public sealed class UiSystem : EngineSystem
         releasing.Clear();
         foreach (var (pointerId, _) in captures)
         {
-            if (pointerId >= KeyPointerBase && !input.GetKey((Key)(pointerId - KeyPointerBase))) releasing.Add(pointerId);
+            if (pointerId < KeyPointerBase) continue;
+            bool done = taps.ContainsKey(pointerId) ? input.FocusLost : !StillHeld(input, pointerId);
+            if (done) releasing.Add(pointerId);
         }
-        foreach (var pointerId in releasing) ReleaseKey(pointerId, click: !input.FocusLost);
+        foreach (var pointerId in releasing) ReleaseBound(pointerId, click: !input.FocusLost);
+
+        if (input.PointerCaptured)
+        {
+            if (input.GetMouseButtonDown(MouseButton.Left)) PressBound(MouseButtonPointerBase + (int)MouseButton.Left, FireBinding, tap: false);
+            if (input.GetMouseButtonDown(MouseButton.Right)) PressBound(MouseButtonPointerBase + (int)MouseButton.Right, ScopeBinding, tap: false);
+        }
+        if (input.GamepadConnected) RouteGamepad(input);
 
         if (!input.AnyKeyDown || FocusedTextBox != null) return;
+        if (capturingKey)
+        {
+            for (int i = 1; i < AllKeys.Length; i++)
+            {
+                if (!input.GetKeyDown(AllKeys[i])) continue;
+                capturedKey = AllKeys[i];
+                capturingKey = false;
+                break;
+            }
+            return;
+        }
         var keys = Bindings;
         for (int i = 0; i < keys.Count; i++)
         {
             var (key, control) = keys[i];
-            if (input.GetKeyDown(key)) PressKey(key, control);
+            if (input.GetKeyDown(key)) PressBound(KeyPointer(key), control, tap: false);
         }
     }
 
-    private void PressKey(Key key, string control)
+    private void RouteGamepad(InputState input)
     {
-        int pointerId = KeyPointer(key);
+        var pad = GamepadBindings;
+        for (int i = 0; i < pad.Count; i++)
+        {
+            if (input.GetGamepadButtonDown(pad[i].Button)) PressBound(GamepadPointerBase + (int)pad[i].Button, pad[i].Binding, tap: false);
+        }
+        PressTrigger(input, 0, GamepadAxis.RightTrigger, FireBinding);
+        PressTrigger(input, 1, GamepadAxis.LeftTrigger, ScopeBinding);
+    }
+
+    private void PressTrigger(InputState input, int index, GamepadAxis axis, string binding)
+    {
+        bool held = input.GetGamepadAxis(axis) > TriggerThreshold;
+        if (held && !triggersHeld[index]) PressBound(TriggerPointerBase + (int)axis, binding, tap: false);
+        triggersHeld[index] = held;
+    }
+
+    private static bool StillHeld(InputState input, int pointerId) => pointerId switch
+    {
+        >= TriggerPointerBase => input.GetGamepadAxis((GamepadAxis)(pointerId - TriggerPointerBase)) > TriggerThreshold,
+        >= GamepadPointerBase => input.GetGamepadButton((GamepadButton)(pointerId - GamepadPointerBase)),
+        >= MouseButtonPointerBase => input.PointerCaptured && input.GetMouseButton((MouseButton)(pointerId - MouseButtonPointerBase)),
+        _ => input.GetKey((Key)(pointerId - KeyPointerBase)),
+    };
+
+    private void PressBound(int pointerId, string control, bool tap)
+    {
         if (captures.ContainsKey(pointerId)) return;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
@@ -337,13 +472,15 @@ public sealed class UiSystem : EngineSystem
             }
             var position = drawList[i].Rect.Center;
             captures[pointerId] = new Capture { Target = obj, Position = position };
+            if (tap || bound.Tap) taps[pointerId] = Engine.Clock.FixedStepCount;
             PointerEvents.SendDown(Engine, obj, new PointerEventData { PointerId = pointerId, Position = position });
             return;
         }
     }
 
-    private void ReleaseKey(int pointerId, bool click)
+    private void ReleaseBound(int pointerId, bool click)
     {
+        taps.Remove(pointerId);
         if (!captures.Remove(pointerId, out var capture) || capture.Target is not { } target) return;
         var data = new PointerEventData { PointerId = pointerId, Position = capture.Position };
         PointerEvents.SendUp(Engine, target, data);

@@ -155,7 +155,7 @@ public sealed class HudTests
         { Key.Space, "Hud/Controls/Fire" },
         { Key.R, "Hud/Controls/Reload" },
         { Key.E, "Hud/Controls/Take" },
-        { Key.G, "Hud/Controls/Drop" },
+        // The drop key taps its control instead: see DropTapTests.
         { Key.Digit1, "Hud/PrimarySlot" },
         { Key.Digit2, "Hud/SecondarySlot" },
         { Key.Digit3, "Hud/KnifeSlot" },
@@ -198,10 +198,12 @@ public sealed class HudTests
         kit.Play();
         kit.Click(kit.Find("Hud/PauseButton"));
 
-        Assert.Equal(22, hints.Count);
+        // The HUD's and the pause panel's, the walk row's and the fourteen rows of the controls screen.
+        Assert.Equal(37, hints.Count);
         Assert.All(hints.Where(h => h.IsActiveAndEnabled), h => Assert.NotEqual("", h.GetComponent<Label>()!.Text));
         var reloadKey = kit.Get<Label>("Hud/PauseMenu/Panel/Key2");
         Assert.Equal(("R", "Esc"), (reloadKey.Text, kit.Get<Label>("Hud/PauseMenu/Panel/Key10").Text));
+        Assert.Equal("W A S D", kit.Get<Label>("Hud/PauseMenu/Panel/Key11").Text);
 
         kit.Game.Engine.Ui.Bindings.Bind("reload", Key.T);
         kit.Game.Engine.Ui.Bindings.Unbind(Key.R);
@@ -220,7 +222,11 @@ public sealed class HudTests
         kit.Find("Hud").GetComponentsInChildren(holdButtons, includeInactive: true);
 
         var defaults = KeyBindings.CreateDefault();
-        for (int i = 0; i < defaults.Count; i++) Assert.Contains(defaults[i].Control, names);
+        // The walk directions feed the axes, not a control.
+        for (int i = 0; i < defaults.Count; i++)
+        {
+            if (!KeyBindings.IsWalkDirection(defaults[i].Control)) Assert.Contains(defaults[i].Control, names);
+        }
         Assert.Equal(7, holdButtons.Count);
         foreach (var hold in holdButtons) Assert.NotNull(hold.SceneObject.GetComponent<BoundControl>());
     }

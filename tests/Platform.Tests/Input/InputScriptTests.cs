@@ -65,8 +65,41 @@ public sealed class InputScriptTests
             script.Steps.Select(s => s.Step));
     }
 
+    [Fact]
+    public void The_desktop_commands_become_their_steps()
+    {
+        var script = InputScript.Parse("0 move 90 -5\n0 button right down\n0 button Right up\n0 wheel -1\n0 pad on\n0 padaxis rightx 0.5\n0 padbutton Start down\n0 padbutton start up\n0 pad off\n");
+
+        Assert.Equal(
+            new[]
+            {
+                InputStep.MouseMoveBy(new Vector2(90, -5)), InputStep.MouseDownHere(MouseButton.Right), InputStep.MouseUp(MouseButton.Right),
+                InputStep.Wheel(-1), InputStep.Gamepad(true), InputStep.GamepadMove(GamepadAxis.RightX, 0.5f),
+                InputStep.GamepadDown(GamepadButton.Start), InputStep.GamepadUp(GamepadButton.Start), InputStep.Gamepad(false),
+            },
+            script.Steps.Select(s => s.Step));
+    }
+
+    [Fact]
+    public void Relative_motion_moves_the_scripted_mouse_by_its_counts_one_step_a_frame()
+    {
+        var device = new ScriptedInputDevice();
+        device.Play(InputScript.Parse("0 mouse 100 100\n0 wheel 2\n0 move 10 0\n0 move 0 -20\n"));
+        device.BeginFrame(0);
+        Assert.Equal(new Vector2(100, 100), device.MousePosition);
+        Assert.Equal(2f, device.MouseWheel);
+        device.BeginFrame(0.1);
+        Assert.Equal(new Vector2(110, 100), device.MousePosition);
+        Assert.Equal(0f, device.MouseWheel);
+        device.BeginFrame(0.2);
+        Assert.Equal(new Vector2(110, 80), device.MousePosition);
+    }
+
     [Theory]
     [InlineData("0.5 jump", "line 1: unknown command 'jump'")]
+    [InlineData("1 button thumb down", "line 1: 'thumb' is not a mouse button")]
+    [InlineData("1 padaxis 3 0.5", "line 1: '3' is not a gamepad axis")]
+    [InlineData("1 padbutton Start pressed", "line 1: expected down or up, not 'pressed'")]
     [InlineData("# fine\nsoon press 1 2", "line 2: 'soon' is not a number")]
     [InlineData("1 press 1", "line 1: 'press' takes 2 argument(s)")]
     [InlineData("1 keydown Hyper", "line 1: 'Hyper' is not a key name")]
