@@ -37,7 +37,7 @@ public sealed class RaylibHost : IDisposable
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
             engine.Rendering.Renderer = renderer;
-            engine.UseDisplayDevice(new RaylibDisplayDevice(renderer));
+            engine.UseDisplayDevice(new RaylibDisplayDevice(renderer, engine.Log));
             audio = RaylibAudioOutput.Open();
             engine.UseAudioOutput(audio);
             // Created now so that a machine without sound says so once at start.

@@ -45,7 +45,11 @@ public sealed partial class VirtualScreen : IDisposable
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         SetNative("DISPLAY", Display);
         UnsetNative("WAYLAND_DISPLAY");
+        VirtualScreenModes.Add(Display, AddedModes);
     }
+
+    /// <summary>The sizes the screen offers besides its own 1280x720, in the order RandR lists them after it.</summary>
+    public static readonly (int Width, int Height)[] AddedModes = [(1024, 576), (960, 540), (800, 600), (640, 480)];
 
     /// <summary>The X display name, ":N".</summary>
     public string Display { get; }
