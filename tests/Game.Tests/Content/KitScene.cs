@@ -1,6 +1,7 @@
 using OutpostStrike.Game.Mission;
 using OutpostStrike.Game.Weapons;
 using OutpostStrike.Platform.Content;
+using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 
@@ -15,9 +16,10 @@ internal sealed class KitScene : IDisposable
     public const string SceneName = "KitTest";
 
     // One physics tick per frame, so the inventory runs once a frame.
-    public KitScene(int width = 1280, int height = 720)
+    public KitScene(int width = 1280, int height = 720, IDisplayDevice? display = null)
     {
         Game = new HeadlessGame(frameDelta: 0.02f);
+        if (display != null) Game.Engine.UseDisplayDevice(display);
         Game.Engine.UseContent(ContentFolder.Locate() ?? throw new InvalidOperationException("no content folder"));
         Game.Input.SetScreenSize(width, height);
         Game.Engine.Scenes.LoadScene(SceneName);
