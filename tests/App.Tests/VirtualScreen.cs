@@ -21,7 +21,8 @@ public sealed partial class VirtualScreen : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: Xvfb takes a free display number and writes it to stdout once it accepts clients.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        // -noreset: the modes added below outlive every game's connection closing.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(arg);
         try
         {
             server = Process.Start(start)!;
