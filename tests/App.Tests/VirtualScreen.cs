@@ -11,6 +11,7 @@ namespace OutpostStrike.App.Tests;
 public sealed partial class VirtualScreen : IDisposable
 {
     private readonly Process server;
+    private SoundServer? sound;
 
     public VirtualScreen()
     {
@@ -55,20 +56,24 @@ public sealed partial class VirtualScreen : IDisposable
     /// <summary>The X display name, ":N".</summary>
     public string Display { get; }
 
+    /// <summary>The sound server beside the screen, started for the first test that listens.</summary>
+    public SoundServer Sound => sound ??= new SoundServer();
+
     public void Dispose()
     {
+        sound?.Dispose();
         if (server.HasExited) return;
         server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
     }
 
-    private static void SetNative(string name, string value)
+    internal static void SetNative(string name, string value)
     {
         if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv({name}) failed.");
     }
 
-    private static void UnsetNative(string name) => unsetenv(name);
+    internal static void UnsetNative(string name) => unsetenv(name);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
