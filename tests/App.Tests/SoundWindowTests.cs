@@ -54,7 +54,7 @@ public sealed class SoundWindowTests : IDisposable
                 music.Music = true;
                 music.Play();
                 var volume = musicObject.AddComponent<Volume>();
-                var probe = engine.CreateObject("Probe").AddComponent<DisplayProbe>();
+                var probe = engine.AddSystem(new DisplayProbe(engine));
                 probe.Steps.Add((2.5f, () => volume.SetVolume(0.25f)));
                 probe.QuitAt = 6.5f;
             }));
