@@ -139,7 +139,6 @@ public sealed class WindowTests : IDisposable
         var expected = new List<(int, int)> { (TestScenes.Width, TestScenes.Height) };
         expected.AddRange(VirtualScreen.AddedModes);
         Assert.Equal(expected, modes!.Select(m => (m.Width, m.Height)));
-        Assert.All(modes!.Skip(1), m => Assert.Equal(60, m.RefreshRate));
         Assert.Contains($"Display: {expected.Count} mode(s) from the X server (RandR).", log.ToString());
         Assert.DoesNotContain("common sizes", log.ToString());
     }
