@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Ui;
 
 namespace OutpostStrike.App.Tests;
 
@@ -31,12 +32,14 @@ public sealed class SoundWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_music_is_heard_then_a_quarter_as_loud_after_SetVolume_0_25_and_silent_once_the_window_loses_the_focus()
+    public void The_music_is_heard_then_a_quarter_as_loud_once_the_volume_slider_is_at_0_25_and_silent_once_the_window_loses_the_focus()
     {
         var sound = screen.Sound;
         var scriptFile = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptFile, "5 focus off\n");
+        // The volume slider spans x 630..950 at y 240..284 from the bottom left: a press a quarter along sets 0.25.
+        File.WriteAllText(scriptFile, "2.5 press 710 262\n2.6 release\n5 focus off\n");
         float[] samples;
+        Slider? slider = null;
         Environment.SetEnvironmentVariable("PULSE_SERVER", sound.Address);
         VirtualScreen.SetNative("PULSE_SERVER", sound.Address);
         try
@@ -54,9 +57,14 @@ public sealed class SoundWindowTests : IDisposable
                 music.Music = true;
                 music.Play();
                 var volume = musicObject.AddComponent<Volume>();
-                var probe = engine.AddSystem(new DisplayProbe(engine));
-                probe.Steps.Add((2.5f, () => volume.SetVolume(0.25f)));
-                probe.QuitAt = 6.5f;
+                var canvas = engine.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                var controls = engine.Spawn(engine.Resources.Template("SettingsControls") ?? throw new InvalidOperationException("no SettingsControls template"));
+                controls.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+                slider = controls.FindChild("VolumeSlider")!.GetComponent<Slider>()!;
+                // What the menu's binding of the slider to its music's Volume does.
+                slider.OnValueChanged.AddListener(volume.SetVolume);
+                engine.AddSystem(new DisplayProbe(engine)).QuitAt = 6.5f;
             }));
             Thread.Sleep(500);
             samples = recording.Stop();
@@ -68,6 +76,7 @@ public sealed class SoundWindowTests : IDisposable
         }
 
         Assert.DoesNotContain("Sound is off", log.ToString());
+        Assert.Equal(0.25f, slider!.Value, 0.01f);
         double onset = SoundServer.Onset(samples, Floor);
         Assert.True(onset >= 0, $"the music reached the sound server ({samples.Length} samples recorded)");
         float full = SoundServer.Rms(samples, onset + 0.5, onset + 2.0);
