@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Ui;
 
 namespace OutpostStrike.App.Tests;
@@ -31,51 +32,57 @@ public sealed class SoundWindowTests : IDisposable
         return new SoundClip("tone", SoundServer.SampleRate, samples);
     }
 
-    [Fact]
-    public void The_music_is_heard_then_a_quarter_as_loud_once_the_volume_slider_is_at_0_25_and_silent_once_the_window_loses_the_focus()
+    /// <summary>Runs the game on the tests' sound server while its sink's monitor is recorded; the recording's samples.</summary>
+    private float[] Listen(SoundServer sound, string scriptFile, Action<GameEngine> scene)
     {
-        var sound = screen.Sound;
-        var scriptFile = Path.Combine(folder, "input.txt");
-        // The volume slider spans x 630..950 at y 240..284 from the bottom left: a press a quarter along sets 0.25.
-        File.WriteAllText(scriptFile, "2.5 press 710 262\n2.6 release\n5 focus off\n");
-        float[] samples;
-        Slider? slider = null;
         Environment.SetEnvironmentVariable("PULSE_SERVER", sound.Address);
         VirtualScreen.SetNative("PULSE_SERVER", sound.Address);
         try
         {
             var recording = sound.Record();
             recording.WaitUntilRecording();
-            var options = new AppOptions { Frames = 100_000, Script = scriptFile, FocusPause = false };
-            Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options, log, engine =>
-            {
-                TestScenes.SkyGroundCube(engine);
-                var musicObject = engine.CreateObject("Music");
-                var music = musicObject.AddComponent<AudioSource>();
-                music.Clip = Tone();
-                music.Loop = true;
-                music.Music = true;
-                music.Play();
-                var volume = musicObject.AddComponent<Volume>();
-                var canvas = engine.CreateObject("Canvas");
-                canvas.AddComponent<Canvas>();
-                var controls = engine.Spawn(engine.Resources.Template("SettingsControls") ?? throw new InvalidOperationException("no SettingsControls template"));
-                controls.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-                slider = controls.FindChild("VolumeSlider")!.GetComponent<Slider>()!;
-                // What the menu's binding of the slider to its music's Volume does.
-                slider.OnValueChanged.AddListener(volume.SetVolume);
-                engine.AddSystem(new DisplayProbe(engine)).QuitAt = 6.5f;
-            }));
+            var options = new AppOptions { Frames = 1_000_000, Script = scriptFile, FocusPause = false };
+            Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options, log, scene));
+            // What was played last is still on its way through the server.
             Thread.Sleep(500);
-            samples = recording.Stop();
+            var samples = recording.Stop();
+            Assert.DoesNotContain("Sound is off", log.ToString());
+            return samples;
         }
         finally
         {
             Environment.SetEnvironmentVariable("PULSE_SERVER", null);
             VirtualScreen.UnsetNative("PULSE_SERVER");
         }
+    }
 
-        Assert.DoesNotContain("Sound is off", log.ToString());
+    [Fact]
+    public void The_music_is_heard_then_a_quarter_as_loud_once_the_volume_slider_is_at_0_25_and_silent_once_the_window_loses_the_focus()
+    {
+        var scriptFile = Path.Combine(folder, "input.txt");
+        // The volume slider spans x 630..950 at y 240..284 from the bottom left: a press a quarter along sets 0.25.
+        File.WriteAllText(scriptFile, "2.5 press 710 262\n2.6 release\n5 focus off\n");
+        Slider? slider = null;
+        var samples = Listen(screen.Sound, scriptFile, engine =>
+        {
+            TestScenes.SkyGroundCube(engine);
+            var musicObject = engine.CreateObject("Music");
+            var music = musicObject.AddComponent<AudioSource>();
+            music.Clip = Tone();
+            music.Loop = true;
+            music.Music = true;
+            music.Play();
+            var volume = musicObject.AddComponent<Volume>();
+            var canvas = engine.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var controls = engine.Spawn(engine.Resources.Template("SettingsControls") ?? throw new InvalidOperationException("no SettingsControls template"));
+            controls.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            slider = controls.FindChild("VolumeSlider")!.GetComponent<Slider>()!;
+            // What the menu's binding of the slider to its music's Volume does.
+            slider.OnValueChanged.AddListener(volume.SetVolume);
+            engine.AddSystem(new DisplayProbe(engine)).QuitAt = 6.5f;
+        });
+
         Assert.Equal(0.25f, slider!.Value, 0.01f);
         double onset = SoundServer.Onset(samples, Floor);
         Assert.True(onset >= 0, $"the music reached the sound server ({samples.Length} samples recorded)");
