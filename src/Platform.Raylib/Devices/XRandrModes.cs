@@ -50,6 +50,12 @@ internal static unsafe partial class XRandrModes
                 failure = "the X server has no RandR extension";
                 return null;
             }
+            // The current screen resources, which do not make the server probe its outputs, came with RandR 1.3.
+            if (XRRQueryVersion(display, out int major, out int minor) == 0 || major < 1 || (major == 1 && minor < 3))
+            {
+                failure = $"the X server's RandR is older than 1.3 ({major}.{minor})";
+                return null;
+            }
             var root = XDefaultRootWindow(display);
             var resources = XRRGetScreenResourcesCurrent(display, root);
             if (resources == null)
@@ -187,6 +193,9 @@ internal static unsafe partial class XRandrModes
 
     [LibraryImport(Xrandr)]
     private static partial int XRRQueryExtension(nint display, out int eventBase, out int errorBase);
+
+    [LibraryImport(Xrandr)]
+    private static partial int XRRQueryVersion(nint display, out int major, out int minor);
 
     [LibraryImport(Xrandr)]
     private static partial ScreenResources* XRRGetScreenResourcesCurrent(nint display, nuint window);
