@@ -95,6 +95,36 @@ public sealed class SoundWindowTests : IDisposable
         Assert.True(muted < Floor, $"no sound without the focus: RMS {muted}");
     }
 
+    [Fact]
+    public void A_shot_in_level_1_is_heard_over_the_music()
+    {
+        var scriptFile = Path.Combine(folder, "level.txt");
+        // Escape closes the shop; the start freeze ends 10 s into the level; Space fires the weapon in hand.
+        File.WriteAllText(scriptFile, "0.5 key Escape\n10.8 keydown Space\n11.0 keyup Space\n");
+        var samples = Listen(screen.Sound, scriptFile, engine =>
+        {
+            engine.Scenes.LoadScene(1);
+            // The music as the player may turn it down; the shot is no music.
+            engine.Audio.MusicVolume = 0.25f;
+            engine.AddSystem(new DisplayProbe(engine)).QuitAt = 12f;
+        });
+
+        double onset = SoundServer.Onset(samples, Floor / 4);
+        Assert.True(onset >= 0, "the level's music reached the sound server");
+        float music = Loudest(samples, onset + 7.0, onset + 9.5);
+        float shot = Loudest(samples, onset + 10.4, onset + 11.8);
+        Assert.True(music > Floor / 4, $"the music plays: RMS {music}");
+        Assert.True(shot > 2f * music, $"the shot stands out of the music: RMS {shot} against the music's loudest {music}");
+    }
+
+    /// <summary>The loudest 50 ms between the two times.</summary>
+    private static float Loudest(float[] samples, double from, double to)
+    {
+        float loudest = 0f;
+        for (double t = from; t < to; t += 0.05) loudest = Math.Max(loudest, SoundServer.Rms(samples, t, t + 0.05));
+        return loudest;
+    }
+
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", null);
