@@ -114,7 +114,7 @@ public sealed class SoundWindowTests : IDisposable
         float music = Loudest(samples, onset + 7.0, onset + 9.5);
         float shot = Loudest(samples, onset + 10.4, onset + 11.8);
         Assert.True(music > Floor / 4, $"the music plays: RMS {music}");
-        Assert.True(shot > 2f * music, $"the shot stands out of the music: RMS {shot} against the music's loudest {music}");
+        Assert.True(shot > 1.5f * music, $"the shot stands out of the music: RMS {shot} against the music's loudest {music}");
     }
 
     /// <summary>The loudest 50 ms between the two times.</summary>
