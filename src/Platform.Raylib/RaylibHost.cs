@@ -42,7 +42,7 @@ public sealed class RaylibHost : IDisposable
             font = UiFont.Load(engine.Log);
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
-            display = new RaylibDisplayDevice(renderer);
+            display = new RaylibDisplayDevice(renderer, engine.Log);
             audio = RaylibAudioOutput.Open();
             var services = engine.ServiceSettings;
             engine.UseDevices(new EngineDevices

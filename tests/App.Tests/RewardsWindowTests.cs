@@ -1,9 +1,9 @@
-using OutpostStrike.Tests.Support;
 using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 using Moment = OutpostStrike.App.Tests.EndToEndWatch.Moment;
 
 namespace OutpostStrike.App.Tests;

@@ -11,6 +11,7 @@ namespace OutpostStrike.App.Tests;
 public sealed partial class VirtualScreen : IDisposable
 {
     private readonly Process server;
+    private SoundServer? sound;
 
     public VirtualScreen()
     {
@@ -21,7 +22,8 @@ public sealed partial class VirtualScreen : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: Xvfb takes a free display number and writes it to stdout once it accepts clients.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        // -noreset: the modes added below outlive every game's connection closing.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(arg);
         try
         {
             server = Process.Start(start)!;
@@ -45,25 +47,33 @@ public sealed partial class VirtualScreen : IDisposable
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         SetNative("DISPLAY", Display);
         UnsetNative("WAYLAND_DISPLAY");
+        VirtualScreenModes.Add(Display, AddedModes);
     }
+
+    /// <summary>The sizes the screen offers besides its own 1280x720, in the order RandR lists them after it.</summary>
+    public static readonly (int Width, int Height)[] AddedModes = [(1024, 576), (960, 540), (800, 600), (640, 480)];
 
     /// <summary>The X display name, ":N".</summary>
     public string Display { get; }
 
+    /// <summary>The sound server beside the screen, started for the first test that listens.</summary>
+    public SoundServer Sound => sound ??= new SoundServer();
+
     public void Dispose()
     {
+        sound?.Dispose();
         if (server.HasExited) return;
         server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
     }
 
-    private static void SetNative(string name, string value)
+    internal static void SetNative(string name, string value)
     {
         if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv({name}) failed.");
     }
 
-    private static void UnsetNative(string name) => unsetenv(name);
+    internal static void UnsetNative(string name) => unsetenv(name);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);

@@ -127,6 +127,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_modes_on_offer_are_the_ones_the_X_server_reports_in_its_order()
+    {
+        IReadOnlyList<OutpostStrike.Platform.Display.Resolution>? modes = null;
+        Run(engine =>
+        {
+            TestScenes.SkyGroundCube(engine);
+            modes = engine.Display.Resolutions;
+        }, frames: 2);
+
+        var expected = new List<(int, int)> { (TestScenes.Width, TestScenes.Height) };
+        expected.AddRange(VirtualScreen.AddedModes);
+        Assert.Equal(expected, modes!.Select(m => (m.Width, m.Height)));
+        Assert.Contains($"Display: {expected.Count} mode(s) from the X server (RandR).", log.ToString());
+        Assert.DoesNotContain("common sizes", log.ToString());
+    }
+
+    [Fact]
     public void A_scripted_click_on_the_button_calls_its_bound_method_and_a_click_beside_it_does_not()
     {
         ClickRecorder? recorder = null;

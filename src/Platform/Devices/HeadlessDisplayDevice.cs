@@ -24,6 +24,13 @@ public sealed class HeadlessDisplayDevice : IDisplayDevice
     /// <summary>How many mode switches were asked for.</summary>
     public int ModeChanges { get; private set; }
 
+    /// <summary>Replaces the modes the device reports, as a monitor plugged in later would.</summary>
+    public void ReportModes(IEnumerable<Resolution> newModes)
+    {
+        modes.Clear();
+        modes.AddRange(newModes);
+    }
+
     public void SetMode(int width, int height, bool fullScreen)
     {
         current = new Resolution(width, height, Monitor.RefreshRate);

@@ -18,18 +18,10 @@ public sealed class DisplaySettings
     public const int MinimumWidth = 640;
     public const int MinimumHeight = 360;
 
-    /// <summary>Sizes offered wherever the monitor is at least that large, besides what the system reports.</summary>
-    private static readonly (int Width, int Height)[] CommonSizes =
-    [
-        (640, 480), (800, 600), (1024, 768), (1280, 720), (1280, 800), (1280, 1024), (1366, 768), (1440, 900),
-        (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
-    ];
-
     private readonly IDisplayDevice device;
     private readonly QualityProfile[] levels;
     private readonly DisplaySettingsFile file;
     private readonly Log log;
-    private readonly Resolution[] resolutions;
     private int quality;
     private int chosenWidth;
     private int chosenHeight;
@@ -44,15 +36,14 @@ public sealed class DisplaySettings
         this.levels = (levels ?? QualityProfile.Defaults()).ToArray();
         if (this.levels.Length == 0) throw new ArgumentException("There must be at least one quality level.", nameof(levels));
         file = new DisplaySettingsFile(folder, log);
-        resolutions = OfferedModes(device);
         quality = Math.Clamp(defaultLevel, 0, this.levels.Length - 1);
         chosenWidth = device.Current.Width;
         chosenHeight = device.Current.Height;
         Restore();
     }
 
-    /// <summary>Supported modes, smallest first: the system's and the common sizes, none larger than the monitor.</summary>
-    public IReadOnlyList<Resolution> Resolutions => resolutions;
+    /// <summary>The modes the device reports now, as it reports them: its order, repeats and all; may be empty.</summary>
+    public IReadOnlyList<Resolution> Resolutions => device.Modes;
 
     /// <summary>The size the game is drawn at now.</summary>
     public Resolution Current => device.Current;
@@ -133,19 +124,4 @@ public sealed class DisplaySettings
     }
 
     private void Save() => file.Save(new DisplayRecord { Width = chosenWidth, Height = chosenHeight, FullScreen = device.FullScreen, QualityLevel = quality });
-
-    private static Resolution[] OfferedModes(IDisplayDevice device)
-    {
-        var monitor = device.Monitor;
-        var modes = new HashSet<Resolution> { monitor };
-        foreach (var mode in device.Modes)
-        {
-            if (mode.Width > 0 && mode.Height > 0 && mode.Width <= monitor.Width && mode.Height <= monitor.Height) modes.Add(mode);
-        }
-        foreach (var (width, height) in CommonSizes)
-        {
-            if (width <= monitor.Width && height <= monitor.Height) modes.Add(new Resolution(width, height, monitor.RefreshRate));
-        }
-        return modes.OrderBy(m => m.Width).ThenBy(m => m.Height).ThenBy(m => m.RefreshRate).ToArray();
-    }
 }

@@ -16,9 +16,12 @@ public sealed class Slider : Selectable, IPointerDragHandler
     public SliderDirection Direction;
     public RectTransform? FillRect;
     public RectTransform? HandleRect;
+    /// <summary>The value the slider shows until code or the player sets one; set without notifying.</summary>
+    public float StartValue;
     public readonly UiEvent<float> OnValueChanged = new();
 
     private float value;
+    private bool valueSet;
 
     /// <summary>
     /// The value within the range; setting one outside clamps it (and rounds it for whole numbers).
@@ -26,7 +29,7 @@ public sealed class Slider : Selectable, IPointerDragHandler
     /// </summary>
     public float Value
     {
-        get => Constrain(value);
+        get => Constrain(valueSet ? value : StartValue);
         set => Set(value, notify: true);
     }
 
@@ -62,7 +65,9 @@ public sealed class Slider : Selectable, IPointerDragHandler
     protected override void CopyTo(Component copy, CloneMap map)
     {
         base.CopyTo(copy, map);
-        ((Slider)copy).value = value;
+        var slider = (Slider)copy;
+        slider.value = value;
+        slider.valueSet = valueSet;
     }
 
     private void SlideTo(Vector2 pixel)
@@ -96,6 +101,7 @@ public sealed class Slider : Selectable, IPointerDragHandler
         if (float.IsNaN(newValue)) return;
         var before = Value;
         value = Constrain(newValue);
+        valueSet = true;
         if (value == before) return;
         PlaceVisuals();
         if (notify) OnValueChanged.Invoke(value, ListenerFault);

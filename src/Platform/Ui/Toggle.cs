@@ -14,8 +14,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public bool IsOn
     {
         get => isOn;
-        set => Set(value);
+        set => Set(value, notify: true);
     }
+
+    /// <summary>Shows a state without calling <see cref="OnValueChanged"/>: a screen showing what is already so.</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     public void OnPointerClick(PointerEventData data)
     {
@@ -30,12 +33,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ((Toggle)copy).isOn = isOn;
     }
 
-    private void Set(bool value)
+    private void Set(bool value, bool notify)
     {
         if (value == isOn) return;
         isOn = value;
         ShowCheckmark();
-        OnValueChanged.Invoke(value, ListenerFault);
+        if (notify) OnValueChanged.Invoke(value, ListenerFault);
     }
 
     private void ShowCheckmark()

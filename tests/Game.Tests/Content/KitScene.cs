@@ -1,5 +1,6 @@
 using OutpostStrike.Game.Mission;
 using OutpostStrike.Game.Weapons;
+using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Tests.Support;
@@ -17,10 +18,11 @@ internal sealed class KitScene : IDisposable
     private readonly ScratchContent content = KitTestScene.Content();
 
     // One physics tick per frame, so the inventory runs once a frame.
-    public KitScene(int width = 1280, int height = 720, float timeScale = 1f)
+    public KitScene(int width = 1280, int height = 720, float timeScale = 1f, IDisplayDevice? display = null)
     {
         Game = new HeadlessGame(frameDelta: 0.02f);
         Game.Clock.TimeScale = timeScale;
+        if (display != null) Game.Engine.UseDisplayDevice(display);
         Game.Engine.UseContent(content.Root);
         Game.Input.SetScreenSize(width, height);
         Game.Engine.Scenes.LoadScene(SceneName);

@@ -125,7 +125,7 @@ public sealed class MenuContentTests
     [Fact]
     public void A_price_changed_in_the_wallet_template_changes_the_menu_and_the_level_shop_alike()
     {
-        using var content = ScratchContent.OfShipped();
+        using var content = KitTestScene.Content();
         content.Replace("templates/Wallet.yaml", "1800, 3500", "1850, 3500");
         using var game = new HeadlessGame();
         content.Use(game);
@@ -136,8 +136,9 @@ public sealed class MenuContentTests
         menu.Click("Canvas/Shop/Panel/Categories/Shotguns");
         Assert.Equal("$ 1850", menu.Text("Canvas/Shop/Panel/Catalogue/Shotguns/Shotgun/Price"));
 
-        game.Engine.Scenes.LoadScene("KitTest");
+        game.Engine.Scenes.LoadScene(KitTestScene.Name);
         game.RunFrames(2);
+        Assert.Equal(KitTestScene.Name, game.Engine.Scenes.ActiveSceneName);
         var shop = game.Engine.FindWithTag(Market.WalletTag)!.GetComponent<Market>()!;
         Assert.Equal(1850f, shop.fiyatlar[shop.silahlar.IndexOf("Shotgun")]);
         shop.ShotgunPanel();

@@ -1,11 +1,11 @@
 using System.Numerics;
-using OutpostStrike.Tests.Support;
 using OutpostStrike.Game.Progress;
 using OutpostStrike.Game.Tests.Levels;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using OutpostStrike.Tests.Support;
 using OutpostStrike.Platform.Content;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Content;
 

@@ -17,23 +17,20 @@ public sealed class DisplaySettingsTests : IDisposable
 
     private DisplaySettings Open(HeadlessDisplayDevice device) => new(device, DataFolder.Open(folder, log), log);
 
-    [Fact]
-    public void TheModesOnOfferAreTheDevicesAndTheCommonOnesUpToTheMonitorSmallestFirst()
+    public static TheoryData<Resolution[]> DeviceModes() => new()
     {
-        var device = new HeadlessDisplayDevice(
-            monitor: new Resolution(1600, 900, 60),
-            modes: [new(1280, 720, 75), new(1280, 720, 60), new(1920, 1080, 60), new(1152, 864, 60)]);
+        Array.Empty<Resolution>(),
+        // Unsorted, repeated sizes at two rates, and one larger than the monitor: all offered as they come.
+        new Resolution[] { new(1920, 1080, 60), new(1280, 720, 75), new(1280, 720, 60), new(2560, 1440, 60), new(800, 600, 60) },
+    };
 
-        var modes = Open(device).Resolutions;
+    [Theory]
+    [MemberData(nameof(DeviceModes))]
+    public void TheModesOnOfferAreTheDevicesUnchangedInItsOrder(Resolution[] modes)
+    {
+        var device = new HeadlessDisplayDevice(monitor: new Resolution(1920, 1080, 60), modes: modes);
 
-        Assert.Contains(new Resolution(1152, 864, 60), modes);
-        Assert.Contains(new Resolution(1280, 720, 75), modes);
-        Assert.Contains(new Resolution(800, 600, 60), modes);
-        Assert.Contains(new Resolution(1600, 900, 60), modes);
-        Assert.DoesNotContain(modes, m => m.Width > 1600 || m.Height > 900);
-        Assert.Equal(modes.Count, modes.Distinct().Count());
-        Assert.Equal(modes.OrderBy(m => m.Width).ThenBy(m => m.Height).ThenBy(m => m.RefreshRate), modes);
-        Assert.Equal(2, modes.Count(m => m is { Width: 1280, Height: 720 }));
+        Assert.Equal(modes, Open(device).Resolutions);
     }
 
     [Fact]

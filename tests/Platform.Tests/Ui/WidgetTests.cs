@@ -130,6 +130,49 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_slider_shows_its_start_value_until_one_is_set_and_a_copy_keeps_what_was_set()
+    {
+        using var game = new HeadlessGame();
+        var slider = Control<Slider>(game, Canvas(game), "Slider", 0, 0, 100, 10);
+        slider.StartValue = 1f;
+        var heard = new List<float>();
+        slider.OnValueChanged.AddListener(heard.Add);
+        game.RunFrame();
+        Assert.Equal(1f, slider.Value);
+
+        slider.Value = 1f;             // what it already shows: no change
+        slider.Value = 0.25f;
+        slider.StartValue = 0.5f;      // a value was set: the start value no longer shows
+        var copy = game.Engine.Spawn(slider.SceneObject).GetComponent<Slider>()!;
+
+        Assert.Equal(new[] { 0.25f }, heard);
+        Assert.Equal(0.25f, slider.Value);
+        Assert.Equal(0.25f, copy.Value);
+    }
+
+    [Fact]
+    public void A_toggle_set_without_notifying_shows_its_checkmark_and_calls_nobody()
+    {
+        using var game = new HeadlessGame();
+        var canvas = Canvas(game);
+        var toggle = Control<Toggle>(game, canvas, "Toggle", 100, 100, 40, 40);
+        var check = Box(game, toggle.SceneObject, "Check", 5, 5, 30, 30).GetComponent<Image>()!;
+        toggle.Checkmark = check;
+        var heard = new List<bool>();
+        toggle.OnValueChanged.AddListener(heard.Add);
+        game.RunFrame();
+
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(check.Enabled);
+        toggle.IsOn = false;
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetIsOnWithoutNotify(false);
+
+        Assert.Equal(new[] { false }, heard);
+        Assert.False(check.Enabled);
+    }
+
+    [Fact]
     public void A_dropdown_keeps_its_value_within_the_options_and_reports_only_changes()
     {
         using var game = new HeadlessGame();
