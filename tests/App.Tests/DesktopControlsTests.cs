@@ -98,7 +98,7 @@ public sealed class DesktopControlsTests
     {
         using var content = EndToEndContent.OutpostArmed();
         using var run = new EndToEndRun("level-1-desktop", content.Root);
-        var outpost = run.Centre("Menu", "Canvas/Outpost");
+        var outpost = run.Centre("Menu", "Canvas/Main/Outpost");
         var close = run.Centre("Outpost", "PlayerRig/Hud/Shop/Close");
         var options = run.Place("Outpost", "PlayerRig/Hud/PauseMenu/Panel/Options").Center;
         var controls = run.Place("Outpost", "PlayerRig/Hud/OptionsMenu/Panel/Controls").Center;

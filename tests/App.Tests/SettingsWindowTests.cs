@@ -22,8 +22,8 @@ public sealed class SettingsWindowTests : IDisposable
     private static readonly Vector2 TemplateResolution = new(150, 118);
     private static readonly Vector2 TemplateListEdge = new(300, 96);
     private static readonly Vector2 HudOptionsButton = new(-190, 24);
-    private static readonly Vector2 HudResolution = new(130, 40);
-    private static readonly Vector2 HudListEdge = new(270, 18);
+    private static readonly Vector2 HudResolution = new(130, 70);
+    private static readonly Vector2 HudListEdge = new(270, 48);
 
     // The virtual screen's modes in the order RandR lists them, and the lists' colour in both screens' data.
     private static readonly (int, int)[] Modes = [(1280, 720), .. VirtualScreen.AddedModes];
