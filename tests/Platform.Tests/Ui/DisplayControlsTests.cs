@@ -2,7 +2,7 @@ using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Ui;
 
-namespace OutpostStrike.Platform.Tests.Display;
+namespace OutpostStrike.Platform.Tests.Ui;
 
 public sealed class DisplayControlsTests
 {

@@ -1,7 +1,6 @@
 using OutpostStrike.Platform.Scene;
-using OutpostStrike.Platform.Ui;
 
-namespace OutpostStrike.Platform.Display;
+namespace OutpostStrike.Platform.Ui;
 
 /// <summary>
 /// Shows the display's state on a settings screen each time it shows: the quality dropdown lists the quality
