@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static OutpostStrike.Platform.Raylib.Devices.XRandr;
 
 namespace OutpostStrike.App.Tests;
 
@@ -7,10 +7,8 @@ namespace OutpostStrike.App.Tests;
 /// The modes are made by this connection and kept after it closes (RetainPermanent), as the game's own
 /// connection asks for them later. Modes cannot be larger than the screen.
 /// </summary>
-internal static unsafe partial class VirtualScreenModes
+internal static unsafe class VirtualScreenModes
 {
-    private const string X11 = "libX11.so.6";
-    private const string Xrandr = "libXrandr.so.2";
     private const int RetainPermanent = 1;
 
     /// <summary>Adds each size at 60 Hz to the screen's first output.</summary>
@@ -50,63 +48,4 @@ internal static unsafe partial class VirtualScreenModes
             XCloseDisplay(connection);
         }
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct ScreenResources
-    {
-        public nuint Timestamp;
-        public nuint ConfigTimestamp;
-        public int CrtcCount;
-        public nuint* Crtcs;
-        public int OutputCount;
-        public nuint* Outputs;
-        public int ModeCount;
-        public nint ModeInfos;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct ModeInfo
-    {
-        public nuint Id;
-        public uint Width;
-        public uint Height;
-        public nuint DotClock;
-        public uint HSyncStart;
-        public uint HSyncEnd;
-        public uint HTotal;
-        public uint HSkew;
-        public uint VSyncStart;
-        public uint VSyncEnd;
-        public uint VTotal;
-        public byte* Name;
-        public uint NameLength;
-        public nuint ModeFlags;
-    }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport(X11)]
-    private static partial int XSetCloseDownMode(nint display, int mode);
-
-    [LibraryImport(X11)]
-    private static partial nuint XDefaultRootWindow(nint display);
-
-    [LibraryImport(Xrandr)]
-    private static partial ScreenResources* XRRGetScreenResourcesCurrent(nint display, nuint window);
-
-    [LibraryImport(Xrandr)]
-    private static partial void XRRFreeScreenResources(ScreenResources* resources);
-
-    [LibraryImport(Xrandr)]
-    private static partial nuint XRRCreateMode(nint display, nuint window, ModeInfo* mode);
-
-    [LibraryImport(Xrandr)]
-    private static partial void XRRAddOutputMode(nint display, nuint output, nuint mode);
 }

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using OutpostStrike.Platform.Display;
+using static OutpostStrike.Platform.Raylib.Devices.XRandr;
 
 namespace OutpostStrike.Platform.Raylib.Devices;
 
@@ -8,10 +8,8 @@ namespace OutpostStrike.Platform.Raylib.Devices;
 /// bundled raylib exports none of its windowing library's functions, so its own mode query is out of reach.
 /// The modes come in the server's order (usually the preferred one first, then by size).
 /// </summary>
-internal static unsafe partial class XRandrModes
+internal static unsafe class XRandrModes
 {
-    private const string X11 = "libX11.so.6";
-    private const string Xrandr = "libXrandr.so.2";
     private const ushort Connected = 0;
     private const ulong Interlace = 0x10;
     private const ulong DoubleScan = 0x20;
@@ -129,86 +127,4 @@ internal static unsafe partial class XRandrModes
         double pixels = mode->HTotal * lines;
         return pixels <= 0 ? 0 : (int)Math.Round(mode->DotClock / pixels);
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    internal struct ScreenResources
-    {
-        public nuint Timestamp;
-        public nuint ConfigTimestamp;
-        public int CrtcCount;
-        public nuint* Crtcs;
-        public int OutputCount;
-        public nuint* Outputs;
-        public int ModeCount;
-        public ModeInfo* ModeInfos;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    internal struct ModeInfo
-    {
-        public nuint Id;
-        public uint Width;
-        public uint Height;
-        public nuint DotClock;
-        public uint HSyncStart;
-        public uint HSyncEnd;
-        public uint HTotal;
-        public uint HSkew;
-        public uint VSyncStart;
-        public uint VSyncEnd;
-        public uint VTotal;
-        public byte* Name;
-        public uint NameLength;
-        public nuint ModeFlags;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    internal struct OutputInfo
-    {
-        public nuint Timestamp;
-        public nuint Crtc;
-        public byte* Name;
-        public int NameLength;
-        public nuint WidthMillimetres;
-        public nuint HeightMillimetres;
-        public ushort Connection;
-        public ushort SubpixelOrder;
-        public int CrtcCount;
-        public nuint* Crtcs;
-        public int CloneCount;
-        public nuint* Clones;
-        public int ModeCount;
-        public int PreferredCount;
-        public nuint* Modes;
-    }
-
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport(X11)]
-    private static partial nuint XDefaultRootWindow(nint display);
-
-    [LibraryImport(Xrandr)]
-    private static partial int XRRQueryExtension(nint display, out int eventBase, out int errorBase);
-
-    [LibraryImport(Xrandr)]
-    private static partial int XRRQueryVersion(nint display, out int major, out int minor);
-
-    [LibraryImport(Xrandr)]
-    private static partial ScreenResources* XRRGetScreenResourcesCurrent(nint display, nuint window);
-
-    [LibraryImport(Xrandr)]
-    private static partial void XRRFreeScreenResources(ScreenResources* resources);
-
-    [LibraryImport(Xrandr)]
-    private static partial nuint XRRGetOutputPrimary(nint display, nuint window);
-
-    [LibraryImport(Xrandr)]
-    private static partial OutputInfo* XRRGetOutputInfo(nint display, ScreenResources* resources, nuint output);
-
-    [LibraryImport(Xrandr)]
-    private static partial void XRRFreeOutputInfo(OutputInfo* info);
 }
