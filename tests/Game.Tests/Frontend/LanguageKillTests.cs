@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -18,30 +19,10 @@ public sealed class LanguageKillTests
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "OutpostStrike.LanguageWriter.dll");
         Assert.True(File.Exists(writer), writer);
-        int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
-        var failures = new List<string>();
-        var tasks = new Task[workers];
-        for (int w = 0; w < workers; w++)
-        {
-            int seed = w;
-            int share = Kills / workers + (w < Kills % workers ? 1 : 0);
-            tasks[w] = Task.Run(() =>
-            {
-                var random = new Random(seed);
-                for (int k = 0; k < share; k++)
-                {
-                    var failure = KillOnce(writer, random);
-                    if (failure != null) lock (failures) failures.Add(failure);
-                }
-            });
-        }
-        await Task.WhenAll(tasks);
+        var failures = await KillTrials.Run(Kills, random => KillOnce(writer, random));
 
         Assert.Empty(failures);
     }
-
-    private static string DotnetHost() =>
-        Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
 
     /// <summary>One run: start, let it press for a random while, kill, check. Null when all is well.</summary>
     private static string? KillOnce(string writer, Random random)
@@ -52,7 +33,7 @@ public sealed class LanguageKillTests
             var file = Path.Combine(folder, LanguageRig.FileName);
             // Half the runs start on the game scenes' record, so the first press replaces another text.
             if (random.Next(2) == 0) File.WriteAllText(file, LanguageRig.Record(ManagerScene.Game, 1));
-            var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo(KillTrials.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             info.ArgumentList.Add(writer);
             info.ArgumentList.Add(folder);
             using var child = Process.Start(info)!;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.StoreWriter;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Storage;
 
@@ -17,31 +18,10 @@ public sealed class PreferenceKillTests
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "OutpostStrike.StoreWriter.dll");
         Assert.True(File.Exists(writer), writer);
-        int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
-        var failures = new List<string>();
-        var tasks = new Task[workers];
-        for (int w = 0; w < workers; w++)
-        {
-            int seed = w;
-            int share = Kills / workers + (w < Kills % workers ? 1 : 0);
-            tasks[w] = Task.Run(() =>
-            {
-                var random = new Random(seed);
-                for (int k = 0; k < share; k++)
-                {
-                    var failure = KillOnce(writer, random);
-                    if (failure != null) lock (failures) failures.Add(failure);
-                }
-            });
-        }
-        await Task.WhenAll(tasks);
+        var failures = await KillTrials.Run(Kills, random => KillOnce(writer, random));
 
         Assert.Empty(failures);
     }
-
-    // The runtime that runs these tests also runs the writer.
-    private static string DotnetHost() =>
-        Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
 
     /// <summary>One run: start, let it write for a random while, kill, check. Null when all is well.</summary>
     private static string? KillOnce(string writer, Random random)
@@ -54,7 +34,7 @@ public sealed class PreferenceKillTests
             StoreWriterRecord.Set(earlier, 1_000_000);
             earlier.Save();
         }
-        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(KillTrials.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(writer);
         info.ArgumentList.Add(folder.Path);
         using var child = Process.Start(info)!;
