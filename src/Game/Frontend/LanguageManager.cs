@@ -72,10 +72,11 @@ public sealed class LanguageManager : Script
 
     public void onClickTr() => Choose(Language.Turkish);
 
-    /// <summary>Writes the choice first: when the file cannot be written the labels keep their texts.</summary>
+    /// <summary>Keeps and writes the choice first: when the file cannot be written the labels keep their texts.</summary>
     private void Choose(Language language)
     {
-        langset = File.Write(language);
+        langset = File.RecordOf(language);
+        File.Write(language);
         SetTexts(language == Language.Turkish);
         AppliedLanguage = language;
     }

@@ -48,13 +48,11 @@ internal sealed class LanguageSwitch<TOwn, TOther>
         return parsed;
     }
 
-    /// <summary>Writes this language's record (0 or 1) as the whole file and returns it; throws when the file cannot be written.</summary>
-    public TOwn Write(Language language)
-    {
-        bool isTurkish = language == Language.Turkish;
-        file.Write(isTurkish ? turkishText : englishText);
-        return isTurkish ? turkish : english;
-    }
+    /// <summary>This language's record: 0 for English, 1 for Turkish.</summary>
+    public TOwn RecordOf(Language language) => language == Language.Turkish ? turkish : english;
+
+    /// <summary>Writes this language's record as the whole file; throws when the file cannot be written.</summary>
+    public void Write(Language language) => file.Write(language == Language.Turkish ? turkishText : englishText);
 
     private TOwn? Parse(string text)
     {

@@ -221,6 +221,8 @@ public sealed class LanguageManagerTests
             Directory.Move(folderGone, game.DataFolder);
         }
         rig.AssertShows(Language.English);
+        // The fresh record is kept before the write is tried.
+        Assert.Equal(1, rig.Langset);
     }
 
     [Fact]

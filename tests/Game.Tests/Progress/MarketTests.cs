@@ -1,5 +1,7 @@
 using OutpostStrike.Game.Progress;
 using OutpostStrike.Game.Tests.Support;
+using OutpostStrike.Game.Weapons;
+using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
 
 namespace OutpostStrike.Game.Tests.Progress;
@@ -44,4 +46,37 @@ public sealed class MarketTests
         wallet.para_artir();
         Assert.Equal(16777216f, wallet.para);
     }
+
+    [Fact]
+    public void Without_the_tagged_wallet_and_rank_a_payment_is_lost_and_logged_and_the_schedules_go_on_calling()
+    {
+        using var game = new HeadlessGame();
+        var rig = new WeaponRig(game);
+        var gun = rig.AddFirearm<gunfire>();
+        rig.AddEnemy();
+        game.RunFrame();
+        rig.Wallet.Market.SceneObject.Tag = "Untagged";
+        rig.Rank.Rank.SceneObject.Tag = "Untagged";
+        rig.Shoot(gun, 1);
+        int before = Failures(game);
+
+        // Money falls due at 2 s and then every 5 s, the rank point at 20 s: all of them find nobody.
+        game.Advance(20.1f);
+        Assert.Equal(0f, rig.Wallet.Market.para);
+        Assert.Equal(0f, game.Engine.Prefs.GetFloat(ProgressKeys.Money));
+        Assert.Equal(0f, rig.Rank.Rank.puan);
+        Assert.True(Failures(game) - before >= 5, string.Join(" | ", game.LogLines.Entries.TakeLast(6)));
+        Assert.Equal(1, rig.Scheduled(gun, "para_al"));
+        Assert.Equal(1, rig.Scheduled(gun, "rank_al"));
+
+        rig.Wallet.Market.SceneObject.Tag = Market.WalletTag;
+        rig.Rank.Rank.SceneObject.Tag = RankSistemi.RankTag;
+        game.Advance(5f);
+        Assert.Equal(1f, rig.Wallet.Market.para);
+        Assert.Equal(1f, game.Engine.Prefs.GetFloat(ProgressKeys.Money));
+        game.Advance(25f);
+        Assert.Equal(1f, rig.Rank.Rank.level);
+    }
+
+    private static int Failures(HeadlessGame game) => game.LogLines.Entries.Count(e => e.Level >= LogLevel.Warning);
 }
