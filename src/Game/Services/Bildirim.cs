@@ -9,24 +9,18 @@ namespace OutpostStrike.Game.Services;
 /// </summary>
 public sealed class Bildirim : Script
 {
-    private Lines lines = null!;
-
     protected override void Start()
     {
-        lines = new Lines(Log);
-        Push.TokenReceived += lines.OnTokenReceived;
+        // The client reports on its own thread, also after this scene has gone, when the component no longer
+        // reaches the engine: the subscription holds the log taken now (it accepts any thread), never the component.
+        var log = Log;
+        Push.TokenReceived += (sender, token) => WriteToken(log, token);
     }
 
-    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => lines.OnTokenReceived(sender, token);
+    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => WriteToken(Log, token);
 
-    public void OnMessageReceived(object? sender, MessageReceivedEventArgs GelenMesage) => lines.OnMessageReceived(sender, GelenMesage);
+    public void OnMessageReceived(object? sender, MessageReceivedEventArgs GelenMesage) =>
+        Log.Info("Bildirim Geldi: " + GelenMesage.Message.From);
 
-    // What the client's thread reaches, also after the scene has gone: the log taken at start (it accepts any
-    // thread), never this component, whose engine access ends with its scene and which it would keep alive.
-    private sealed class Lines(Log log)
-    {
-        public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => log.Info("Hazir olan mesajlar " + token.Token);
-
-        public void OnMessageReceived(object? sender, MessageReceivedEventArgs message) => log.Info("Bildirim Geldi: " + message.Message.From);
-    }
+    private static void WriteToken(Log log, TokenReceivedEventArgs token) => log.Info("Hazir olan mesajlar " + token.Token);
 }

@@ -42,6 +42,12 @@ public sealed class BoundNamesTests
         { typeof(Bildirim), [] },
     };
 
+    [Fact]
+    public void The_push_hook_keeps_no_state()
+    {
+        Assert.Empty(typeof(Bildirim).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+    }
+
     [Theory]
     [MemberData(nameof(Fields))]
     public void The_public_fields_are_the_scene_data_in_order_and_nothing_static_is_public_but_constants(Type type, string[] expected)
