@@ -14,7 +14,7 @@ public sealed class menucode : Script
     public const string MenuScene = "Menu";
 
     /// <summary>The six profile pictures' names; entry k of <see cref="profilsekiller"/> is the k-th.</summary>
-    public static readonly IReadOnlyList<string> PictureNames = ["none0", "none1", "none2", "none3", "none4", "none5"];
+    internal static readonly IReadOnlyList<string> PictureNames = ["none0", "none1", "none2", "none3", "none4", "none5"];
 
     public SceneObject settingsScreen = null!;
     public SceneObject creditsScreen = null!;

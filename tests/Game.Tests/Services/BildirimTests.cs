@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using OutpostStrike.Game.Services;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
@@ -69,10 +70,40 @@ public sealed class BildirimTests
     }
 
     [Fact]
-    public void The_message_handler_writes_the_prefix_and_the_sender_when_called()
+    public void The_handlers_called_on_the_component_write_the_prefix_and_the_token_or_the_sender()
     {
-        var memory = new MemoryLogSink();
-        Bildirim.OnMessageReceived(new Log().AddSink(memory), null, new MessageReceivedEventArgs(new PushMessage("1234567890")));
-        Assert.Equal("Bildirim Geldi: 1234567890", Assert.Single(memory.Entries).Message);
+        using var game = new HeadlessGame();
+        var bildirim = game.Add<Bildirim>("Push");
+        game.RunFrame();
+        int lines = game.LogLines.Entries.Count;
+
+        bildirim.OnTokenReceived(null, new TokenReceivedEventArgs("abc123"));
+        bildirim.OnMessageReceived(null, new MessageReceivedEventArgs(new PushMessage("1234567890")));
+
+        Assert.Equal(["Hazir olan mesajlar abc123", "Bildirim Geldi: 1234567890"], game.LogLines.Entries.Skip(lines).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_subscription_left_by_a_scene_that_has_gone_does_not_keep_its_component_alive()
+    {
+        using var game = new HeadlessGame();
+        var gone = StartAndClear(game);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.IsAlive);
+        game.PushClient.RaiseToken("abc123");
+        Assert.Equal([TokenLine + "abc123"], TokenLines(game));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference StartAndClear(HeadlessGame game)
+    {
+        var bildirim = game.Add<Bildirim>("Push");
+        game.RunFrame();
+        game.Engine.ClearScene();
+        game.RunFrame();
+        return new WeakReference(bildirim);
     }
 }
