@@ -44,6 +44,8 @@ internal sealed class TimedQueue
     private int recordsUsed;
     private readonly Stack<int> freeRecords = new();
     private Bucket? lastUsed;
+    // The one-shot entry being run, for the fault handler: its record is let go of before it runs.
+    private TimedEntry? running;
     private long sequence;
     private int queued;
 
@@ -135,47 +137,18 @@ internal sealed class TimedQueue
     public void DrainEarliest(Scheduler scheduler)
     {
         var bucket = order.Peek();
-        TimedEntry? running = null;
-        int i = 0;
-        while (i < bucket.Count)
+        int next = 0;
+        while (next < bucket.Count)
         {
             // One protected region for the whole bucket rather than one per call.
             try
             {
-                for (; i < bucket.Count; i++)
-                {
-                    int r = bucket.Items[i];
-                    var record = records[r];
-                    if (record.Period > 0)
-                    {
-                        // The call may schedule more and grow the table: read the record again after it.
-                        if (!record.Cancelled) record.Action!(record.Owner!);
-                        SettleRepeating(r, bucket.Due, scheduler);
-                    }
-                    else
-                    {
-                        running = FreeRecord(r);
-                        running.RunDue(scheduler);
-                        running = null;
-                    }
-                }
+                RunFrom(bucket, ref next, scheduler);
             }
             catch (Exception e)
             {
-                if (running != null)
-                {
-                    var faulted = running;
-                    running = null;
-                    faulted.Faulted(scheduler, e);
-                }
-                else
-                {
-                    int r = bucket.Items[i];
-                    var call = (ScheduledCall)records[r].Entry;
-                    scheduler.ReportFault(e, call.Owner, call.MethodName);
-                    SettleRepeating(r, bucket.Due, scheduler);
-                }
-                i++;
+                Faulted(bucket.Items[next], bucket.Due, scheduler, e);
+                next++;
             }
         }
         queued -= bucket.Count;
@@ -184,6 +157,46 @@ internal sealed class TimedQueue
         if (lastUsed == bucket) lastUsed = null;
         bucket.Count = 0;
         pool.Push(bucket);
+    }
+
+    // Apart from the handler, so that the loop's index stays in a register (a local the handler reads lives in
+    // memory). The cursor records where a fault happened; running, which one-shot entry was running then.
+    private void RunFrom(Bucket bucket, ref int cursor, Scheduler scheduler)
+    {
+        int i = cursor;
+        for (; i < bucket.Count; i++)
+        {
+            cursor = i;
+            int r = bucket.Items[i];
+            var record = records[r];
+            if (record.Period > 0)
+            {
+                // The call may schedule more and grow the table: settling reads the record again.
+                if (!record.Cancelled) record.Action!(record.Owner!);
+                SettleRepeating(r, bucket.Due, scheduler);
+            }
+            else
+            {
+                running = FreeRecord(r);
+                running.RunDue(scheduler);
+                running = null;
+            }
+        }
+        cursor = i;
+    }
+
+    private void Faulted(int r, double due, Scheduler scheduler, Exception e)
+    {
+        if (running != null)
+        {
+            var faulted = running;
+            running = null;
+            faulted.Faulted(scheduler, e);
+            return;
+        }
+        var call = (ScheduledCall)records[r].Entry;
+        scheduler.ReportFault(e, call.Owner, call.MethodName);
+        SettleRepeating(r, due, scheduler);
     }
 
     // After a repeating call ran (or faulted): back in the queue one period on, or let go once cancelled.
