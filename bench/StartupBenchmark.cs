@@ -140,7 +140,7 @@ public sealed class StartupBenchmark : IBenchmark
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, "Outpost Strike");
+        Raylib.InitWindow(Width, Height, new WindowOptions().Title);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
