@@ -17,9 +17,9 @@ namespace OutpostStrike.Bench;
 /// rasterizer under Xvfb here): a whole frame of the game, drawn by the engine, against a bare raylib loop
 /// drawing the same meshes along the same camera path (<see cref="BareLoop"/>), frames alternating, and
 /// the frames per second that gives; the same once more with the main camera's sky gradient off, which the
-/// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 30 enemies
-/// against it with none) against the bare cost of its work: one fire ray plus its share of path queries,
-/// planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames, after a
+/// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 10, 30 and 100
+/// enemies against it with none, and how that grows from 10 to 100) and, at 30, against the bare cost of its
+/// work: one fire ray plus its share of path queries, planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames, after a
 /// minute of the fight in which the pools reach their working size. Last, the language manager's frame tick
 /// (re-read the language file, rewrite it, set its 25 labels) against the least a re-read must do: one
 /// status call on the file.
@@ -28,6 +28,8 @@ namespace OutpostStrike.Bench;
 public sealed class LevelBenchmark : IBenchmark
 {
     private const int EnemyCount = 30;
+    // The same fight at these sizes shows how the cost of an enemy grows with their number.
+    private static readonly int[] ScalingCounts = [10, 30, 100];
     private const int Rounds = 300;
     private const int TickRounds = 400;
     private const int AllocationFrames = 1800;
@@ -42,7 +44,8 @@ public sealed class LevelBenchmark : IBenchmark
 
     public void Run(BenchOutput output)
     {
-        var (enemyFrame, bareEnemy) = EnemyTickCost();
+        var (perEnemy, bareEnemy) = EnemyTickCost();
+        var enemyFrame = perEnemy[Array.IndexOf(ScalingCounts, EnemyCount)];
         var noDisplay = RaylibWindow.MissingDisplay();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
 
@@ -93,6 +96,8 @@ public sealed class LevelBenchmark : IBenchmark
         output.Figure("enemy_frame_us", enemyFrame * 1e6, "0.##");
         output.Figure("enemy_bare_us", bareEnemy * 1e6, "0.##");
         output.Figure("enemy_tick_ratio", enemyFrame / bareEnemy);
+        for (int n = 0; n < ScalingCounts.Length; n++) output.Figure("per_enemy_us_" + ScalingCounts[n], perEnemy[n] * 1e6, "0.##");
+        output.Figure("scaling_100_over_10", perEnemy[^1] / perEnemy[0]);
         output.Figure("warmup_bytes_per_frame", (double)warmupBytes / WarmupFrames, "0.##");
         output.Figure("bytes_per_frame", (double)bytes / AllocationFrames, "0.##");
         output.Figure("language_tick_us", languageTick * 1e6, "0.###");
@@ -116,39 +121,48 @@ public sealed class LevelBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Seconds each enemy adds to a headless frame, and the seconds of its bare work, both medians over
-    /// interleaved rounds of the level with its enemies, the level without them and the bare work.
+    /// Seconds each enemy adds to a headless frame at each of <see cref="ScalingCounts"/> enemies, and the seconds
+    /// of the bare work at <see cref="EnemyCount"/>, all medians over interleaved rounds of the level with those
+    /// enemies, the level without them and the bare work.
     /// </summary>
-    private static (double EnemyFrame, double Bare) EnemyTickCost()
+    private static (double[] PerEnemy, double Bare) EnemyTickCost()
     {
-        using var fought = new LevelSession(EnemyCount);
+        var fought = new LevelSession[ScalingCounts.Length];
         using var empty = new LevelSession(0);
-        var bare = new BareEnemyWork(fought);
-        var withEnemies = new double[TickRounds];
-        var without = new double[TickRounds];
-        var work = new double[TickRounds];
-        var warmup = Stopwatch.StartNew();
-        while (warmup.Elapsed.TotalSeconds < 1.5)
+        try
         {
-            fought.Frame();
-            empty.Frame();
-            bare.Run();
-        }
-        for (int i = 0; i < TickRounds; i++)
-        {
-            // Rotate the order so that no body always runs first after the others.
-            for (int k = 0; k < 3; k++)
+            for (int n = 0; n < fought.Length; n++) fought[n] = new LevelSession(ScalingCounts[n]);
+            var bare = new BareEnemyWork(fought[Array.IndexOf(ScalingCounts, EnemyCount)]);
+            // Bodies: each fought level, the empty level, the bare work.
+            var bodies = new Action[fought.Length + 2];
+            for (int n = 0; n < fought.Length; n++) bodies[n] = fought[n].Frame;
+            bodies[fought.Length] = empty.Frame;
+            bodies[fought.Length + 1] = bare.Run;
+            var times = new double[bodies.Length][];
+            for (int b = 0; b < bodies.Length; b++) times[b] = new double[TickRounds];
+            var warmup = Stopwatch.StartNew();
+            while (warmup.Elapsed.TotalSeconds < 1.5)
             {
-                switch ((i + k) % 3)
+                foreach (var body in bodies) body();
+            }
+            for (int i = 0; i < TickRounds; i++)
+            {
+                // Rotate the order so that no body always runs first after the others.
+                for (int k = 0; k < bodies.Length; k++)
                 {
-                    case 0: withEnemies[i] = Measure.Time(fought.Frame); break;
-                    case 1: without[i] = Measure.Time(empty.Frame); break;
-                    default: work[i] = Measure.Time(bare.Run); break;
+                    int b = (i + k) % bodies.Length;
+                    times[b][i] = Measure.Time(bodies[b]);
                 }
             }
+            double without = Measure.Median(times[fought.Length]);
+            var perEnemy = new double[fought.Length];
+            for (int n = 0; n < fought.Length; n++) perEnemy[n] = (Measure.Median(times[n]) - without) / ScalingCounts[n];
+            return (perEnemy, Measure.Median(times[fought.Length + 1]) / EnemyCount);
         }
-        double perEnemy = (Measure.Median(withEnemies) - Measure.Median(without)) / EnemyCount;
-        return (perEnemy, Measure.Median(work) / EnemyCount);
+        finally
+        {
+            foreach (var session in fought) session?.Dispose();
+        }
     }
 
     /// <summary>

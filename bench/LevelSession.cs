@@ -10,7 +10,7 @@ namespace OutpostStrike.Bench;
 
 /// <summary>
 /// Level 1 as the benchmarks play it: loaded from the shipped content, topped up to a number of enemies
-/// round the yard, past the start freeze with the shop closed, and the player walking the same path
+/// round the yard (up to 100), past the start freeze with the shop closed, and the player walking the same path
 /// across the gate on every run. The player never dies: the harness refills the health before each frame,
 /// so every enemy stays in the fight. Turkish is chosen on the options panel, so the language manager
 /// reads, rewrites and re-applies its file every frame as in a game with a chosen language.
@@ -90,17 +90,21 @@ internal sealed class LevelSession : IDisposable
         for (int i = count; i < placed.Count; i++) Engine.Destroy(placed[i]);
         var template = Engine.Resources.Template("EnemySoldier") ?? throw new InvalidOperationException("No EnemySoldier template.");
         var facingPlayer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        for (int i = placed.Count; i < count; i++)
-        {
-            int row = i / 6, column = i % 6;
-            var at = new Vector3(-15f + column * 6f, 0f, 16f - row * 9f);
-            Engine.Spawn(template, at, facingPlayer);
-        }
+        for (int i = placed.Count; i < count; i++) Engine.Spawn(template, PlaceOf(i), facingPlayer);
         Engine.RunFrame(FrameDelta);
         placed.Clear();
         Engine.FindAllWithTag(Dusman.EnemyTag, placed);
         foreach (var enemy in placed) Enemies.Add(enemy.GetComponent<Dusman>()!);
         if (Enemies.Count != count) throw new InvalidOperationException($"Expected {count} enemies, found {Enemies.Count}.");
+    }
+
+    // The first 36 on a 6-wide grid up the yard; more fill a 10-wide grid between its rows.
+    private static Vector3 PlaceOf(int i)
+    {
+        const int Near = 36;
+        if (i < Near) return new Vector3(-15f + i % 6 * 6f, 0f, 16f - i / 6 * 9f);
+        int j = i - Near;
+        return new Vector3(-27f + j % 10 * 6f, 0f, 20.5f - j / 10 * 9f);
     }
 
     public void Dispose()

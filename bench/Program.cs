@@ -1,6 +1,9 @@
 using System.Reflection;
 using OutpostStrike.Bench;
 
+// A measured child process of the startup benchmark.
+if (args.Length > 0 && args[0] == StartupBenchmark.ChildCommand) return StartupBenchmark.RunChild(args);
+
 // Each benchmark is a class implementing IBenchmark; `dotnet run -c Release --project bench -- NAME` runs one.
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })

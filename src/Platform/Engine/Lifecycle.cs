@@ -97,24 +97,34 @@ internal sealed class Lifecycle
 
     private void RunList<THook>(List<Component> list) where THook : struct, ITickHook
     {
-        int i = 0;
-        while (i < list.Count)
+        int next = 0;
+        while (next < list.Count)
         {
             // One protected region for the whole pass; a fault resumes with the next component.
             try
             {
-                for (; i < list.Count; i++)
-                {
-                    var c = list[i];
-                    if (c.Started && c.LiveActive) THook.Run(c);
-                }
+                RunFrom<THook>(list, ref next);
             }
             catch (Exception e)
             {
-                engine.Faults.Report(e, list[i], THook.Name);
-                i++;
+                engine.Faults.Report(e, list[next], THook.Name);
+                next++;
             }
         }
+    }
+
+    // Apart from the handler, so that the loop's index stays in a register: a local the handler reads lives
+    // in memory, and every step would wait on its store. The cursor only records where a fault happened.
+    private static void RunFrom<THook>(List<Component> list, ref int cursor) where THook : struct, ITickHook
+    {
+        int i = cursor;
+        for (; i < list.Count; i++)
+        {
+            cursor = i;
+            var c = list[i];
+            if (c.Started && c.LiveActive) THook.Run(c);
+        }
+        cursor = i;
     }
 
     /// <summary>Disables, unschedules and finally destroys the component; its object stays.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Rendering;
@@ -23,6 +24,16 @@ public sealed class MeshRenderer : Component, IRecyclable
     internal int[]? PartMeshIds;
     internal int[]? PartMaterialIds;
     internal int ListIndex = -1;
+
+    // World placement of the drawn meshes (one per part), their culling radii and a sphere round them all,
+    // cached against the transform's version and what was drawn: a renderer that did not move costs no
+    // matrix products, and one wholly out of view is culled by one test.
+    internal int PlacedVersion;
+    internal object? PlacedFor;
+    internal Matrix4x4[] PlacedWorlds = [];
+    internal float[] PlacedRadii = [];
+    internal Vector3 BoundCenter;
+    internal float BoundRadius;
 
     // The cached ids are checked against the references they came from, so a reused renderer keeps them.
     void IRecyclable.ResetForReuse() { }

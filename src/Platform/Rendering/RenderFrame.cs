@@ -77,18 +77,75 @@ public sealed class RenderFrame
     private void Collect(MeshRenderer renderer, in Frustum frustum)
     {
         Resolve(renderer);
-        var world = renderer.Transform.LocalToWorld;
-        if (renderer.ResolvedModel is { } model)
+        var model = renderer.ResolvedModel;
+        int count;
+        if (model != null)
         {
-            var parts = model.PartMatrices;
-            for (int i = 0; i < parts.Length; i++)
-                Add(renderer.PartMeshIds![i], renderer.PartMaterialIds![i], parts[i] * world, frustum);
+            count = model.PartMatrices.Length;
+            if (count == 0) return;
+            Place(renderer, model, count, model.PartMatrices, renderer.PartMeshIds!);
         }
         else if (renderer.MeshId >= 0)
         {
-            Add(renderer.MeshId, renderer.MaterialId, world, frustum);
+            count = 1;
+            Place(renderer, renderer.ResolvedMesh!, 1, null, null);
         }
+        else
+        {
+            return;
+        }
+        // Every part's sphere lies inside the bound, so a bound wholly outside one plane has every part outside it.
+        if (!frustum.Intersects(renderer.BoundCenter, renderer.BoundRadius))
+        {
+            Stats.CulledInstances += count;
+            return;
+        }
+        var worlds = renderer.PlacedWorlds;
+        var radii = renderer.PlacedRadii;
+        if (model == null)
+        {
+            Add(renderer.MeshId, renderer.MaterialId, worlds[0], radii[0], frustum);
+            return;
+        }
+        var meshIds = renderer.PartMeshIds!;
+        var materialIds = renderer.PartMaterialIds!;
+        for (int i = 0; i < count; i++) Add(meshIds[i], materialIds[i], worlds[i], radii[i], frustum);
     }
+
+    // Recomputed only when the transform moved or the renderer draws something else. Without parts, the one
+    // mesh is the renderer's own at its object's matrix.
+    private void Place(MeshRenderer r, object drawn, int count, Matrix4x4[]? parts, int[]? partMeshIds)
+    {
+        var transform = r.Transform;
+        int version = transform.Version;
+        if (ReferenceEquals(r.PlacedFor, drawn) && r.PlacedVersion == version && r.PlacedWorlds.Length == count) return;
+        var world = transform.LocalToWorld;
+        if (r.PlacedWorlds.Length != count)
+        {
+            r.PlacedWorlds = new Matrix4x4[count];
+            r.PlacedRadii = new float[count];
+        }
+        var center = Vector3.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            var placed = parts == null ? world : parts[i] * world;
+            r.PlacedWorlds[i] = placed;
+            r.PlacedRadii[i] = Assets.MeshRadius(partMeshIds == null ? r.MeshId : partMeshIds[i]) * Scale(placed);
+            center += placed.Translation;
+        }
+        center /= count;
+        float radius = 0f;
+        for (int i = 0; i < count; i++) radius = MathF.Max(radius, Vector3.Distance(center, r.PlacedWorlds[i].Translation) + r.PlacedRadii[i]);
+        r.BoundCenter = center;
+        // A little slack so that rounding never lets a part's sphere poke out of the bound.
+        r.BoundRadius = radius * 1.001f + 1e-3f;
+        r.PlacedFor = drawn;
+        r.PlacedVersion = version;
+    }
+
+    private static float Scale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
     private void Resolve(MeshRenderer r)
     {
@@ -120,12 +177,9 @@ public sealed class RenderFrame
         }
     }
 
-    private void Add(int meshId, int materialId, in Matrix4x4 world, in Frustum frustum)
+    private void Add(int meshId, int materialId, in Matrix4x4 world, float radius, in Frustum frustum)
     {
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        if (!frustum.Intersects(world.Translation, Assets.MeshRadius(meshId) * scale))
+        if (!frustum.Intersects(world.Translation, radius))
         {
             Stats.CulledInstances++;
             return;

@@ -13,16 +13,14 @@ public sealed class ScheduledCall : TimedEntry
     public Component Owner { get; private set; } = null!;
     public string MethodName { get; private set; } = "";
     internal Action<Component> Action { get; private set; } = null!;
-    internal double Due;
     public double Period { get; private set; }
     public bool Cancelled { get; internal set; }
 
-    internal void Init(Component owner, string methodName, Action<Component> action, double due, double period)
+    internal void Init(Component owner, string methodName, Action<Component> action, double period)
     {
         Owner = owner;
         MethodName = methodName;
         Action = action;
-        Due = due;
         Period = period;
         Cancelled = false;
     }

@@ -84,9 +84,9 @@ public sealed class Scheduler
             return null;
         }
         var call = callPool.Count > 0 ? callPool.Pop() : new ScheduledCall();
-        call.Init(owner, methodName, action, Clock.TimePrecise + Math.Max(0f, delay), repeating ? period : 0);
+        call.Init(owner, methodName, action, repeating ? period : 0);
         (owner.Schedules ??= new List<ScheduledCall>()).Add(call);
-        gameQueue.Enqueue(call, call.Due);
+        gameQueue.Enqueue(call, Clock.TimePrecise + Math.Max(0f, delay));
         return call;
     }
 
@@ -98,7 +98,7 @@ public sealed class Scheduler
         {
             if (list[i].MethodName == methodName)
             {
-                list[i].Cancelled = true;
+                Cancel(list[i]);
                 list.RemoveAt(i);
             }
         }
@@ -108,8 +108,14 @@ public sealed class Scheduler
     {
         var list = owner.Schedules;
         if (list == null) return;
-        foreach (var call in list) call.Cancelled = true;
+        foreach (var call in list) Cancel(call);
         list.Clear();
+    }
+
+    private void Cancel(ScheduledCall call)
+    {
+        call.Cancelled = true;
+        gameQueue.MarkCancelled(call);
     }
 
     internal bool IsScheduled(Component owner, string methodName)
@@ -244,17 +250,13 @@ public sealed class Scheduler
         }
     }
 
-    // No protected region here: the queue guards a whole bucket and routes a fault to CallFaulted.
-    // Destroying a component cancels its calls, so Cancelled alone tells whether a call still runs.
+    // One-shot calls only: the queue runs repeating calls itself. No protected region here: the queue guards
+    // a whole bucket and routes a fault to CallFaulted. Destroying a component cancels its calls, so Cancelled
+    // alone tells whether a call still runs.
     internal void Fire(ScheduledCall call)
     {
-        if (call.Cancelled)
-        {
-            Recycle(call);
-            return;
-        }
-        call.Action(call.Owner);
-        Reschedule(call);
+        if (!call.Cancelled) call.Action(call.Owner);
+        Settle(call);
     }
 
     internal void ReportFault(Exception exception, Component owner, string step) => engine.Faults.Report(exception, owner, step);
@@ -262,25 +264,13 @@ public sealed class Scheduler
     internal void CallFaulted(ScheduledCall call, Exception exception)
     {
         engine.Faults.Report(exception, call.Owner, call.MethodName);
-        Reschedule(call);
+        Settle(call);
     }
 
-    private void Reschedule(ScheduledCall call)
+    private void Settle(ScheduledCall call)
     {
-        if (call.Cancelled)
-        {
-            Recycle(call);
-        }
-        else if (call.Period > 0)
-        {
-            call.Due += call.Period;
-            gameQueue.Enqueue(call, call.Due);
-        }
-        else
-        {
-            call.Owner.Schedules?.Remove(call);
-            Recycle(call);
-        }
+        if (!call.Cancelled) call.Owner.Schedules?.Remove(call);
+        Recycle(call);
     }
 
     /// <summary>

@@ -92,6 +92,43 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void Placements_kept_from_frame_to_frame_follow_moves_parents_and_what_is_drawn()
+    {
+        using var game = new HeadlessGame();
+        AddCamera(game, "eye");
+        var moved = AddRenderer(game, new Vector3(0, 0, -10));
+        var parent = game.Create("parent", position: new Vector3(0, 0, 10));
+        var child = AddRenderer(game, Vector3.Zero);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var swapped = AddRenderer(game, new Vector3(30, 0, -10));
+        game.RunFrame();
+        var frame = game.Engine.Rendering.Frame;
+        Assert.Equal((1, 2), (frame.Stats.VisibleInstances, frame.Stats.CulledInstances));
+
+        moved.Transform.Position = new Vector3(1, 2, -12);
+        parent.Transform.Position = new Vector3(-1, 0, -20);
+        // Off to the side, a model whose two parts both reach into view.
+        swapped.Model = new Model("pair", new[]
+        {
+            new ModelPart(Cube, new Material(Color.Red), new Vector3(-27, 0, 0)),
+            new ModelPart(Cube, new Material(Color.Red), new Vector3(-29, 0, -4)),
+        });
+        game.RunFrame();
+
+        Assert.Equal((4, 0), (frame.Stats.VisibleInstances, frame.Stats.CulledInstances));
+        var places = frame.Worlds.ToArray().Select(w => w.Translation).ToList();
+        Assert.Contains(new Vector3(1, 2, -12), places);
+        Assert.Contains(new Vector3(-1, 0, -20), places);
+        Assert.Contains(new Vector3(3, 0, -10), places);
+        Assert.Contains(new Vector3(1, 0, -14), places);
+
+        // Turned away, every part of every renderer is culled, each counted once.
+        game.Engine.Rendering.MainCamera!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        game.RunFrame();
+        Assert.Equal((0, 4), (frame.Stats.VisibleInstances, frame.Stats.CulledInstances));
+    }
+
+    [Fact]
     public void Instances_are_sorted_into_one_batch_per_mesh_material_pair()
     {
         using var game = new HeadlessGame();
