@@ -41,7 +41,6 @@ public sealed class UiSystem : EngineSystem
     public const int GamepadPointerBase = KeyPointerBase + 0x2000;
     public const int TriggerPointerBase = KeyPointerBase + 0x2800;
     public const int TapPointerBase = KeyPointerBase + 0x3000;
-    private const int TapPointers = 64;
 
     /// <summary>How far a trigger is pulled to press its control.</summary>
     public const float TriggerThreshold = 0.5f;
@@ -58,29 +57,18 @@ public sealed class UiSystem : EngineSystem
         (GamepadButton.RightStick, "slot3"), (GamepadButton.Start, "pause"),
     ];
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
-    private struct Capture
-    {
-        public SceneObject? Target;
-        public Dropdown? List;
-        public int Item;
-        public Vector2 Position;
-    }
-
     private readonly List<Canvas> canvases = new();
     private readonly List<UiDrawItem> drawList = new();
-    private readonly Dictionary<int, Capture> captures = new();
-    private readonly List<int> releasing = new();
+    private readonly BoundInputRouter bound;
+    private readonly Dictionary<int, PointerCapture> captures = new();
     // Tap presses by pointer id: the physics tick count when they were pressed.
-    private readonly Dictionary<int, long> taps = new();
-    private readonly bool[] triggersHeld = new bool[2];
-    private int nextTap;
-    private bool capturingKey;
-    private Key capturedKey;
     private long canvasSequence;
 
-    public UiSystem(GameEngine engine) : base(engine) => TextMeasurer = engine.Devices.Get<ITextMeasurer>();
+    public UiSystem(GameEngine engine) : base(engine)
+    {
+        TextMeasurer = engine.Devices.Get<ITextMeasurer>();
+        bound = new BoundInputRouter(engine, captures, drawList);
+    }
 
     public override int Order => SystemOrder;
 
@@ -115,37 +103,18 @@ public sealed class UiSystem : EngineSystem
     /// The next key that goes down is kept for <see cref="TryTakeCapturedKey"/> instead of pressing its
     /// control (a rebinding screen waits for it so). Keys held already keep their controls.
     /// </summary>
-    public void CaptureNextKey()
-    {
-        capturingKey = true;
-        capturedKey = Key.None;
-    }
+    public void CaptureNextKey() => bound.CaptureNextKey();
 
-    public void CancelKeyCapture()
-    {
-        capturingKey = false;
-        capturedKey = Key.None;
-    }
+    public void CancelKeyCapture() => bound.CancelKeyCapture();
 
     /// <summary>True while waiting for the key of <see cref="CaptureNextKey"/>.</summary>
-    public bool CapturingKey => capturingKey;
+    public bool CapturingKey => bound.CapturingKey;
 
     /// <summary>The key captured since <see cref="CaptureNextKey"/>, once; false while none has come.</summary>
-    public bool TryTakeCapturedKey(out Key key)
-    {
-        key = capturedKey;
-        capturedKey = Key.None;
-        return key != Key.None;
-    }
+    public bool TryTakeCapturedKey(out Key key) => bound.TryTakeCapturedKey(out key);
 
     /// <summary>Presses the drawn control bound to <paramref name="binding"/> at its centre and releases it once a physics tick has run.</summary>
-    public void Tap(string binding)
-    {
-        int pointerId = TapPointerBase + nextTap;
-        nextTap = (nextTap + 1) % TapPointers;
-        if (captures.ContainsKey(pointerId)) ReleaseBound(pointerId, click: false);
-        PressBound(pointerId, binding, tap: true);
-    }
+    public void Tap(string binding) => bound.Tap(binding);
 
     /// <summary>The control that pointer <paramref name="pointerId"/> is pressing, or null.</summary>
     public SceneObject? PressedBy(int pointerId) => captures.TryGetValue(pointerId, out var c) ? c.Target : null;
@@ -229,22 +198,11 @@ public sealed class UiSystem : EngineSystem
                     break;
             }
         }
-        RouteKeys(input);
+        bound.Route(input, typing: FocusedTextBox != null);
         if (FocusedTextBox is { } box && box.Edit(input)) Unfocus();
     }
 
-    // A tap lets go right after the first tick that saw it, so a frame of several ticks still sees it once.
-    protected internal override void PhysicsStep(float fixedDelta)
-    {
-        if (taps.Count == 0) return;
-        releasing.Clear();
-        long ticks = Engine.Clock.FixedStepCount;
-        foreach (var (pointerId, pressedAt) in taps)
-        {
-            if (ticks > pressedAt) releasing.Add(pointerId);
-        }
-        foreach (var pointerId in releasing) ReleaseBound(pointerId, click: true);
-    }
+    protected internal override void PhysicsStep(float fixedDelta) => bound.PhysicsStep();
 
     protected internal override void Render()
     {
@@ -264,7 +222,7 @@ public sealed class UiSystem : EngineSystem
     {
         // The scene's controls go with it; their handlers must not hear anything more.
         captures.Clear();
-        taps.Clear();
+        bound.Clear();
         drawList.Clear();
         OpenDropdown = null;
         FocusedTextBox = null;
@@ -353,12 +311,12 @@ public sealed class UiSystem : EngineSystem
             // The open list covers everything: a press on an item may choose it, any other press closes it.
             int item = open.ItemAt(position);
             if (item < 0) open.Hide();
-            captures[pointerId] = new Capture { List = item >= 0 ? open : null, Item = item, Position = position };
+            captures[pointerId] = new PointerCapture { List = item >= 0 ? open : null, Item = item, Position = position };
             return;
         }
         var target = ControlAt(position);
         if (FocusedTextBox != null && target != FocusedTextBox.SceneObject) Unfocus();
-        captures[pointerId] = new Capture { Target = target, Position = position };
+        captures[pointerId] = new PointerCapture { Target = target, Position = position };
         if (target != null) PointerEvents.SendDown(Engine, target, new PointerEventData { PointerId = pointerId, Position = position });
     }
 
@@ -393,98 +351,6 @@ public sealed class UiSystem : EngineSystem
         var data = new PointerEventData { PointerId = pointerId, Position = position };
         PointerEvents.SendUp(Engine, target, data);
         if (click && !target.IsDestroyed && ControlAt(position) == target) PointerEvents.SendClick(Engine, target, data);
-    }
-
-    private void RouteKeys(InputState input)
-    {
-        releasing.Clear();
-        foreach (var (pointerId, _) in captures)
-        {
-            if (pointerId < KeyPointerBase) continue;
-            bool done = taps.ContainsKey(pointerId) ? input.FocusLost : !StillHeld(input, pointerId);
-            if (done) releasing.Add(pointerId);
-        }
-        foreach (var pointerId in releasing) ReleaseBound(pointerId, click: !input.FocusLost);
-
-        if (input.PointerCaptured)
-        {
-            if (input.GetMouseButtonDown(MouseButton.Left)) PressBound(MouseButtonPointerBase + (int)MouseButton.Left, FireBinding, tap: false);
-            if (input.GetMouseButtonDown(MouseButton.Right)) PressBound(MouseButtonPointerBase + (int)MouseButton.Right, ScopeBinding, tap: false);
-        }
-        if (input.GamepadConnected) RouteGamepad(input);
-
-        if (!input.AnyKeyDown || FocusedTextBox != null) return;
-        if (capturingKey)
-        {
-            for (int i = 1; i < AllKeys.Length; i++)
-            {
-                if (!input.GetKeyDown(AllKeys[i])) continue;
-                capturedKey = AllKeys[i];
-                capturingKey = false;
-                break;
-            }
-            return;
-        }
-        var keys = Bindings;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            var (key, control) = keys[i];
-            if (input.GetKeyDown(key)) PressBound(KeyPointer(key), control, tap: false);
-        }
-    }
-
-    private void RouteGamepad(InputState input)
-    {
-        var pad = GamepadBindings;
-        for (int i = 0; i < pad.Count; i++)
-        {
-            if (input.GetGamepadButtonDown(pad[i].Button)) PressBound(GamepadPointerBase + (int)pad[i].Button, pad[i].Binding, tap: false);
-        }
-        PressTrigger(input, 0, GamepadAxis.RightTrigger, FireBinding);
-        PressTrigger(input, 1, GamepadAxis.LeftTrigger, ScopeBinding);
-    }
-
-    private void PressTrigger(InputState input, int index, GamepadAxis axis, string binding)
-    {
-        bool held = input.GetGamepadAxis(axis) > TriggerThreshold;
-        if (held && !triggersHeld[index]) PressBound(TriggerPointerBase + (int)axis, binding, tap: false);
-        triggersHeld[index] = held;
-    }
-
-    private static bool StillHeld(InputState input, int pointerId) => pointerId switch
-    {
-        >= TriggerPointerBase => input.GetGamepadAxis((GamepadAxis)(pointerId - TriggerPointerBase)) > TriggerThreshold,
-        >= GamepadPointerBase => input.GetGamepadButton((GamepadButton)(pointerId - GamepadPointerBase)),
-        >= MouseButtonPointerBase => input.PointerCaptured && input.GetMouseButton((MouseButton)(pointerId - MouseButtonPointerBase)),
-        _ => input.GetKey((Key)(pointerId - KeyPointerBase)),
-    };
-
-    private void PressBound(int pointerId, string control, bool tap)
-    {
-        if (captures.ContainsKey(pointerId)) return;
-        for (int i = drawList.Count - 1; i >= 0; i--)
-        {
-            var obj = drawList[i].Graphic.SceneObject;
-            if (obj.GetComponent<BoundControl>() is not { } bound || !bound.IsActiveAndEnabled
-                || !string.Equals(bound.Binding, control, StringComparison.Ordinal))
-            {
-                continue;
-            }
-            var position = drawList[i].Rect.Center;
-            captures[pointerId] = new Capture { Target = obj, Position = position };
-            if (tap || bound.Tap) taps[pointerId] = Engine.Clock.FixedStepCount;
-            PointerEvents.SendDown(Engine, obj, new PointerEventData { PointerId = pointerId, Position = position });
-            return;
-        }
-    }
-
-    private void ReleaseBound(int pointerId, bool click)
-    {
-        taps.Remove(pointerId);
-        if (!captures.Remove(pointerId, out var capture) || capture.Target is not { } target) return;
-        var data = new PointerEventData { PointerId = pointerId, Position = capture.Position };
-        PointerEvents.SendUp(Engine, target, data);
-        if (click && !target.IsDestroyed) PointerEvents.SendClick(Engine, target, data);
     }
 
     private static bool HandlesPointers(SceneObject obj)
