@@ -5,7 +5,7 @@ namespace OutpostStrike.Platform.Navigation;
 
 /// <summary>
 /// Room that agents keep clear of: an upright cylinder of <see cref="Radius"/> around the object, which may move
-/// (a player walking among agents). The mesh is not carved for it; every frame the agents swerve around it and
+/// (a player walking among agents). The mesh is not carved for it; every frame the agents
 /// are held outside it, their own radius added, whatever their path or stopping distance says.
 /// </summary>
 public sealed class NavMeshObstacle : Component

@@ -10,7 +10,7 @@ namespace OutpostStrike.Platform.Navigation;
 /// The scene's navigation: builds the mesh when a scene with agents loads (or when an agent first needs
 /// it, or on <see cref="Rebuild"/>), finds mesh points for others and moves every enabled agent once a frame by
 /// the scaled frame delta, so a time scale of 0 holds them. Agents swerve around and push apart from
-/// each other, and swerve around and stay out of every <see cref="NavMeshObstacle"/>.
+/// each other, and are held outside every <see cref="NavMeshObstacle"/>.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -171,26 +171,18 @@ public sealed class NavigationSystem : EngineSystem
         foreach (var other in agents)
         {
             if (other == walker || MathF.Abs(other.GroundHeight - walker.GroundHeight) > OtherFloor) continue;
-            offset += Sidestep(heading, right, step, other.FlatPosition - walker.FlatPosition, walker.Clearance + other.Clearance);
-        }
-        foreach (var obstacle in obstacles)
-        {
-            offset += Sidestep(heading, right, step, obstacle.FlatPosition - walker.FlatPosition, walker.Clearance + obstacle.Clearance);
+            var toOther = other.FlatPosition - walker.FlatPosition;
+            float room = walker.Clearance + other.Clearance;
+            float reach = room * AvoidanceReach;
+            float distance = toOther.Length();
+            if (distance >= reach || distance < 1e-5f) continue;
+            if (Vector2.Dot(heading, toOther) <= 0f) continue;
+            float side = Geometry2D.Cross(heading, toOther);
+            if (MathF.Abs(side) >= room) continue;
+            offset += (side >= 0f ? right : -right) * (step * (1f - distance / reach));
         }
         float length = offset.Length();
         return length > step ? offset * (step / length) : offset;
-    }
-
-    /// <summary>The sideways step away from one neighbour at <paramref name="toOther"/> that needs <paramref name="room"/>.</summary>
-    private static Vector2 Sidestep(Vector2 heading, Vector2 right, float step, Vector2 toOther, float room)
-    {
-        float reach = room * AvoidanceReach;
-        float distance = toOther.Length();
-        if (distance >= reach || distance < 1e-5f) return Vector2.Zero;
-        if (Vector2.Dot(heading, toOther) <= 0f) return Vector2.Zero;
-        float side = Geometry2D.Cross(heading, toOther);
-        if (MathF.Abs(side) >= room) return Vector2.Zero;
-        return (side >= 0f ? right : -right) * (step * (1f - distance / reach));
     }
 
     /// <summary>
