@@ -12,7 +12,7 @@ namespace OutpostStrike.App.Tests;
 /// <summary>
 /// What the game tells a player in its window, on level 1: the rifle the money does not reach dimmed in the
 /// shop, the hit mark at the crosshair, the "+1" of a payment beside the money, and the level passed when
-/// the helicopter on the pad goes down. Each moment's screenshot stays as an artefact and is looked at.
+/// the helicopter on the pad goes down, its wreck burning behind the victory view. Each moment's screenshot stays as an artefact and is looked at.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FeedbackWindowTests
@@ -45,6 +45,7 @@ public sealed class FeedbackWindowTests
             """;
         Helicopter? target = null;
         OutpostStrike.Platform.Scene.SceneObject? soldier = null;
+        double passedAt = 0;
         run.Play(script, new Moment[]
         {
             new("level-1-shop-dimmed", e => e.Scenes.ActiveSceneName == "Outpost" && e.FindByPath("PlayerRig/Hud/Shop") is { ActiveSelf: true }
@@ -76,7 +77,10 @@ public sealed class FeedbackWindowTests
                 e.FindWithTag(GameController.PlayerTag)!.GetComponent<GameController>()!.can = 100f;
             }, Screenshot: true),
             new("level-1-passed", e => target!.can <= 0f && e.FindByPath("PlayerRig/Hud/Victory") is { ActiveSelf: true }
-                && e.FindWithTag(GameController.PlayerTag) is null && e.FindByPath("Helicopter/Wreck") is { ActiveSelf: true }, Screenshot: true),
+                && e.FindWithTag(GameController.PlayerTag) is null && e.FindByPath("Helicopter/Wreck") is { ActiveSelf: true },
+                e => passedAt = e.Clock.RealTimePrecise, Screenshot: true),
+            // The death camera has glided up the yard: the wreck burns on the pad behind the view.
+            new("level-1-wreck", e => e.Clock.RealTimePrecise > passedAt + 5, Screenshot: true),
         }, TimeLimit);
 
         Raylib_cs.Color Centre(Screenshot shot, Rect rect) => shot.At(new Vector2(rect.Center.X, 720 - rect.Center.Y));
