@@ -84,10 +84,12 @@ public sealed class KitHudTests : IDisposable
         for (float x = 170; x <= 250 && !knife; x += 1f / Scale(width, height)) knife = Screenshot.Luma(Pixel(BottomCentre, x, 58)) > 200;
         Assert.True(knife, "the knife slot shows its knife");
 
-        // Top left the health and clock, top right the shop button.
+        // Top left the health and clock with the money under them, top right the shop button.
+        var sky = Pixel(TopLeft, 600, -150);
         var status = Pixel(TopLeft, 272, -52);
-        var sky = Pixel(TopLeft, 320, -52);
         Assert.True(Screenshot.Luma(status) + 40 < Screenshot.Luma(sky), $"the health panel shows: {status} against {sky}");
+        var money = Pixel(TopLeft, 250, -112);
+        Assert.True(Screenshot.Luma(money) + 40 < Screenshot.Luma(sky), $"the money panel shows: {money} against {sky}");
         var shop = Pixel(TopRight, -174, -56);
         Assert.True(shop.R > 200 && shop.G > 140 && shop.B < 120, $"the shop button is amber: {shop}");
     }

@@ -24,6 +24,20 @@ public sealed partial class GameEngine
         return first;
     }
 
+    /// <summary>
+    /// Replaces <paramref name="results"/> with every object with the tag that is active in the hierarchy, from the
+    /// index and in no set order: for readers that look at all of them every frame, without walking the scene.
+    /// </summary>
+    public void FindTagged(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        if (!tagged.TryGetValue(tag, out var candidates)) return;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].ActiveInHierarchy) results.Add(candidates[i]);
+        }
+    }
+
     internal void IndexTag(SceneObject obj)
     {
         if (string.Equals(obj.Tag, SceneObject.Untagged, StringComparison.Ordinal)) return;

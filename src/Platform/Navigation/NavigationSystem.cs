@@ -10,7 +10,7 @@ namespace OutpostStrike.Platform.Navigation;
 /// The scene's navigation: builds the mesh when a scene with agents loads (or when an agent first needs
 /// it, or on <see cref="Rebuild"/>), finds mesh points for others and moves every enabled agent once a frame by
 /// the scaled frame delta, so a time scale of 0 holds them. Agents swerve around and push apart from
-/// each other.
+/// each other, and are held outside every <see cref="NavMeshObstacle"/>.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -23,6 +23,7 @@ public sealed class NavigationSystem : EngineSystem
     private const float OtherFloor = 1f;
 
     private readonly List<NavMeshAgent> agents = new();
+    private readonly List<NavMeshObstacle> obstacles = new();
     private NavMesh? mesh;
     private NavMeshQuery? query;
     private bool built;
@@ -119,6 +120,13 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Unregister(NavMeshAgent agent) => agents.Remove(agent);
 
+    internal void Register(NavMeshObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle)) obstacles.Add(obstacle);
+    }
+
+    internal void Unregister(NavMeshObstacle obstacle) => obstacles.Remove(obstacle);
+
     protected internal override void SceneLoaded()
     {
         if (NavMeshSources.FirstAgent(Engine.Roots) != null) Rebuild();
@@ -140,6 +148,7 @@ public sealed class NavigationSystem : EngineSystem
         foreach (var agent in agents) agent.Swerve = Avoidance(agent);
         foreach (var agent in agents) agent.Walk(mesh);
         Separate(mesh);
+        KeepOut(mesh);
         foreach (var agent in agents) agent.Commit(deltaTime);
     }
 
@@ -174,6 +183,27 @@ public sealed class NavigationSystem : EngineSystem
         }
         float length = offset.Length();
         return length > step ? offset * (step / length) : offset;
+    }
+
+    /// <summary>
+    /// Moves every agent that stands inside an obstacle's room out to its edge, the whole way (an obstacle is
+    /// not pushed back), and keeps it on the mesh. Obstacles count on every floor.
+    /// </summary>
+    private void KeepOut(NavMesh onMesh)
+    {
+        foreach (var obstacle in obstacles)
+        {
+            var centre = obstacle.FlatPosition;
+            foreach (var agent in agents)
+            {
+                var apart = agent.FlatPosition - centre;
+                float room = agent.Clearance + obstacle.Clearance;
+                float distance = apart.Length();
+                if (distance >= room) continue;
+                var away = distance > 1e-5f ? apart / distance : Vector2.UnitX;
+                agent.MoveTo(onMesh, centre + away * room);
+            }
+        }
     }
 
     /// <summary>Pushes overlapping agents apart, each by half the overlap, and keeps them on the mesh.</summary>

@@ -107,6 +107,9 @@ public abstract class Component
     /// <summary>The first active object with the tag, in scene order, or null.</summary>
     protected SceneObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
 
+    /// <summary>Every active object with the tag, in no set order, into <paramref name="results"/> (cleared first).</summary>
+    protected void FindTagged(string tag, List<SceneObject> results) => Engine.FindTagged(tag, results);
+
     protected SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation) => Engine.Spawn(template, position, rotation);
     protected SceneObject Instantiate(SceneObject template) => Engine.Spawn(template);
 

@@ -139,6 +139,9 @@ public sealed class LevelTests
     {
         { "Outpost", "GameOver", "Retry", "Outpost" },
         { "Outpost", "GameOver", "Menu", "Menu" },
+        { "Outpost", "Victory", "Next", "Helipad" },
+        { "Outpost", "Victory", "Retry", "Outpost" },
+        { "Outpost", "Victory", "Menu", "Menu" },
         { "Helipad", "GameOver", "Retry", "Helipad" },
         { "Helipad", "GameOver", "Menu", "Menu" },
         { "Helipad", "Victory", "Next", "Outpost" },
