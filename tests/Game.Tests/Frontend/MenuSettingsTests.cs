@@ -58,6 +58,14 @@ public sealed class MenuSettingsTests
         Assert.Equal("ÇÖZÜM", menu.Text(Settings + "/Options/SettingsControls/ResolutionCaption"));
         Assert.Equal("TURKCE", menu.Text(Settings + "/Language/Turkish/Text"));
         Assert.Equal("GERI", menu.Text(Settings + "/Back/Text"));
+        // Our own captions follow: the controls button and the controls screen it opens.
+        Assert.Equal("Kontroller", menu.Text(Settings + "/Controls/Text"));
+        menu.Click(Settings + "/Controls");
+        Assert.Equal("Kontroller", menu.Text(Controls + "/Panel/Title"));
+        Assert.Equal("Ateş", menu.Text(Controls + "/Panel/RowFire/Action"));
+        Assert.Equal("Sağa yürü", menu.Text(Controls + "/Panel/RowRight/Action"));
+        Assert.Equal("TUŞLARI SIFIRLA", menu.Text(Controls + "/Panel/Reset/Text"));
+        menu.Click(Controls + "/Panel/Back");
 
         menu.Click(Settings + "/Back");
         menu.Click(Main + "/Reload");
