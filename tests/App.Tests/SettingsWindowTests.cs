@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Progress;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Scene;
@@ -28,6 +29,7 @@ public sealed class SettingsWindowTests : IDisposable
     private static readonly Vector2 MenuSettingsButton = new(-330, -290);
     private static readonly Vector2 MenuResolution = new(150, 158);
     private static readonly Vector2 MenuListEdge = new(300, 136);
+    private static readonly Vector2 MenuVolumeQuarter = new(70, -58);
     private static readonly Vector2 HudOptionsButton = new(-190, 24);
     private static readonly Vector2 HudResolution = new(130, 70);
     private static readonly Vector2 HudListEdge = new(270, 48);
@@ -132,15 +134,24 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_settings_change_the_window_size_full_screen_and_render_scale_and_a_restart_keeps_them()
+    public void The_menu_settings_change_the_music_volume_window_size_full_screen_and_render_scale_and_a_restart_keeps_them()
     {
         const float Chosen = MenuListOpen + 0.5f;
-        var probe = Run(SettingsScreen.Menu, (engine, probe) => FullScreenAndQuality(engine, probe, MenuControls, Chosen), script: $"""
+        float volume = -1f;
+        var probe = Run(SettingsScreen.Menu, (engine, probe) =>
+        {
+            FullScreenAndQuality(engine, probe, MenuControls, Chosen);
+            probe.Steps.Add((MenuListOpen - 0.2f, () => volume = Control<AudioSource>(engine, "Music").Volume));
+        }, script: $"""
             {MenuSettingsOpen - 0.5f} click {At(1280, 720, MenuSettingsButton)}
+            {MenuSettingsOpen - 0.25f} press {At(1280, 720, MenuVolumeQuarter)}
+            {MenuSettingsOpen - 0.15f} release
             {MenuListOpen - 0.5f} click {At(1280, 720, MenuResolution)}
             {Chosen} click {At(1280, 720, MenuResolution, itemsDown: 1.5f)}
             """);
         AssertFollowed(probe, Chosen);
+        // A press a quarter along the volume slider: the menu's music plays at 0.25.
+        Assert.Equal(0.25f, volume, 0.01f);
 
         string[] shown = [];
         var kept = Run(SettingsScreen.Menu, (engine, probe) =>

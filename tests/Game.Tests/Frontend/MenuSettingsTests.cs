@@ -80,6 +80,26 @@ public sealed class MenuSettingsTests
         Assert.Equal(LanguageRig.Record(ManagerScene.Menu, 0), File.ReadAllText(file));
     }
 
+    [Fact]
+    public void The_menu_in_Turkish_allocates_nothing_per_frame_while_it_reads_the_file_and_sets_its_labels()
+    {
+        using var game = new HeadlessGame();
+        var menu = Seen(game);
+        menu.Click(Main + "/Settings");
+        menu.Click(Settings + "/Language/Turkish");
+        menu.Click(Settings + "/Controls");
+        // As the file stands once a couple of seconds have passed since the press: its copy in memory is trusted.
+        File.SetLastWriteTimeUtc(Path.Combine(game.DataFolder, "langset.json"), new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        game.RunFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("Kontroller", menu.Text(Controls + "/Panel/Title"));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("FULLSCREEN", "tBUYUKEKRAN")]
     [InlineData("RESOLUTION", "tÇÖZÜM")]
