@@ -122,7 +122,8 @@ public sealed class LanguageWindowTests : IDisposable
                 && Text(e, "Canvas/Settings/Language/Turkish/Text") == "TURKCE", e => Click(e, at["Canvas/Settings/Controls"]), Screenshot: true),
             new("controls", e => Shown(e, "Canvas/ControlsScreen") && !Shown(e, "Canvas/Settings"), e => Press(e, Key.Escape), Screenshot: true),
             new("settings-again", e => !Shown(e, "Canvas/ControlsScreen") && Shown(e, "Canvas/Settings"), e => Press(e, Key.Escape)),
-            new("main", e => Shown(e, Main) && Text(e, Main + "/StartGame") == "Oyuna Başla" && Text(e, Main + "/Exit/Text") == "Çıkış",
+            new("main", e => Shown(e, Main) && Text(e, Main + "/StartGame") == "Oyuna Başla" && Text(e, Main + "/Exit/Text") == "Çıkış"
+                && Text(e, Main + "/Links/Feedback/Text") == "Geri bildirim",
                 e => Click(e, at[Main + "/Credits"]), Screenshot: true),
             new("credits", e => Shown(e, "Canvas/Credits") && Text(e, "Canvas/Credits/Title") == "Kredi", e => Press(e, Key.Escape), Screenshot: true),
             new("credits-closed", e => Shown(e, Main) && !Shown(e, "Canvas/Credits"), e => Click(e, at[Main + "/TopBar/Profile"])),
