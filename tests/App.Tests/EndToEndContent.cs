@@ -7,17 +7,14 @@ namespace OutpostStrike.App.Tests;
 /// Copies of the shipped content for window tests: level 2 as its drill variant (the same scene file and
 /// templates, with the guards left out and the player brought up to the pad with the machine gun in the
 /// primary slot, so a scripted player can destroy the helicopter in well under a minute), level 1 with two guns
-/// carried, or a scratch menu.
+/// carried, or an advertisement of a short countdown.
 /// </summary>
 internal static class EndToEndContent
 {
-    /// <summary>
-    /// A copy whose start scene is a scratch menu of the reward pieces alone: a wallet with its money label
-    /// and the rewards template placed as the menu places it; the advertisement's countdown is 3 seconds.
-    /// </summary>
-    public static ScratchContent RewardsMenu(string menuYaml)
+    /// <summary>The shipped content with the advertisement's countdown at 3 seconds.</summary>
+    public static ScratchContent ShortAdvertisement()
     {
-        var copy = ScratchContent.OfShipped().Write($"{Platform.Content.ContentLibrary.ScenesFolder}/Menu.yaml", menuYaml);
+        var copy = ScratchContent.OfShipped();
         copy.Replace(Platform.Services.ServiceSettings.FileName, "CountdownSeconds: 5", "CountdownSeconds: 3");
         return copy;
     }

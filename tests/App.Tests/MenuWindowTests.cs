@@ -8,13 +8,14 @@ using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Services;
 using OutpostStrike.Platform.Ui;
 using Moment = OutpostStrike.App.Tests.EndToEndWatch.Moment;
+using static OutpostStrike.App.Tests.WindowPlayer;
 
 namespace OutpostStrike.App.Tests;
 
 /// <summary>
 /// The menu in its window, walked by mouse and keys as a player walks it: the promo panels and their links,
 /// every screen and back, a name and a picture kept over a reload and a restart of the app, the shop's money
-/// and rank, and level 1 started from its card. Screenshots of every screen at 1280x720 and 800x600 are kept
+/// and rank, level 1 started from its card, and at 800x600 the first-launch bonus under the promo panels. Screenshots of every screen at 1280x720 and 800x600 are kept
 /// under artifacts/end-to-end.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -25,44 +26,8 @@ public sealed class MenuWindowTests
 
     public MenuWindowTests(VirtualScreen screen) => Assert.NotNull(screen.Display);
 
-    /// <summary>Where the controls sit in a window of that size, in input coordinates, read from the menu loaded headless.</summary>
-    private static Dictionary<string, Vector2> Layout(int width, int height, params string[] paths)
-    {
-        using var game = new HeadlessGame();
-        game.Input.SetScreenSize(width, height);
-        game.RunFrame();
-        game.Engine.Scenes.LoadScene(menucode.MenuScene);
-        game.RunFrames(2);
-        var points = new Dictionary<string, Vector2>();
-        foreach (var path in paths)
-        {
-            var control = game.Engine.FindByPath(path) ?? throw new InvalidOperationException($"The menu has no '{path}'.");
-            points[path] = control.GetComponent<RectTransform>()!.ScreenRect.Center;
-        }
-        return points;
-    }
-
-    private static ScriptedInputDevice Device(GameEngine e) => (ScriptedInputDevice)e.InputSystem.Device;
-
-    /// <summary>A left click at <paramref name="at"/>, <paramref name="delay"/> real seconds from now.</summary>
-    private static void Click(GameEngine e, Vector2 at, double delay = 0.4)
-    {
-        double t = e.Clock.RealTimePrecise + delay;
-        Device(e).Enqueue(InputStep.MouseMove(at), t);
-        Device(e).Enqueue(InputStep.MouseDown(at), t + 0.05);
-        Device(e).Enqueue(InputStep.MouseUp(), t + 0.15);
-    }
-
-    private static void Press(GameEngine e, Key key, double delay = 0.4)
-    {
-        double t = e.Clock.RealTimePrecise + delay;
-        Device(e).Enqueue(InputStep.KeyDown(key), t);
-        Device(e).Enqueue(InputStep.KeyUp(key), t + 0.1);
-    }
-
-    private static bool Shown(GameEngine e, string path) => e.FindByPath(path) is { ActiveInHierarchy: true };
-
-    private static string? Text(GameEngine e, string path) => e.FindByPath(path)?.GetComponent<Label>()?.Text;
+    private static Dictionary<string, Vector2> Layout(int width, int height, params string[] paths) =>
+        WindowPlayer.Layout(menucode.MenuScene, width, height, paths);
 
     private static bool InMenu(GameEngine e) => e.Scenes.ActiveSceneName == menucode.MenuScene && e.Clock.FrameCount > 5;
 
@@ -74,7 +39,10 @@ public sealed class MenuWindowTests
         Main + "/Links/Feedback", Main + "/Settings", Main + "/Credits", Main + "/TopBar/Profile", Main + "/TopBar/Shop",
         Main + "/Reload", Main + "/Outpost", "Canvas/Settings/Back", "Canvas/Credits/Back", "Canvas/Profile/Panel/Back",
         "Canvas/Profile/Panel/NameBox", "Canvas/Profile/Panel/Pictures/Pick3", "Canvas/Profile/Panel/Save", "Canvas/Shop/Panel/Back",
+        Bonus + "/Card/Claim",
     ];
+
+    private const string Bonus = Main + "/Rewards/RewardPanels/BonusPanel";
 
     [Fact]
     public void The_menu_walked_by_mouse_keeps_name_picture_and_acknowledged_panels_over_a_reload_and_a_restart_and_starts_level_1()
@@ -82,6 +50,8 @@ public sealed class MenuWindowTests
         using var run = new EndToEndRun("menu-walk", menuPanelsSeen: false);
         run.Seed(store =>
         {
+            // The first-launch bonus was taken: the shop shows the money seeded here.
+            store.SetInt(ProgressKeys.FirstLaunchTaken, 1);
             store.SetFloat(ProgressKeys.Money, 3000f);
             store.SetFloat(ProgressKeys.RankLevel, 1f);
             store.SetFloat(ProgressKeys.RequiredPoints, 500f);
@@ -153,7 +123,9 @@ public sealed class MenuWindowTests
         {
             new("promo-chat", e => InMenu(e) && Shown(e, Main + "/ChatInvite"), e => Click(e, at[Main + "/ChatInvite/Card/Acknowledge"]), Screenshot: true),
             new("promo-referral", e => !Shown(e, Main + "/ChatInvite"), e => Click(e, at[Main + "/Referral/Card/Acknowledge"]), Screenshot: true),
-            new("main", e => !Shown(e, Main + "/Referral"), e => Click(e, at[Main + "/Settings"]), Screenshot: true),
+            // Under the promo panels, the first-launch bonus.
+            new("bonus", e => !Shown(e, Main + "/Referral") && Shown(e, Bonus), e => Click(e, at[Bonus + "/Card/Claim"]), Screenshot: true),
+            new("main", e => !Shown(e, Bonus) && Text(e, Main + "/TopBar/Shop/Money") == "3000", e => Click(e, at[Main + "/Settings"]), Screenshot: true),
             new("settings", e => Shown(e, "Canvas/Settings"), e => Click(e, at["Canvas/Settings/Back"]), Screenshot: true),
             new("settings-closed", e => Shown(e, Main), e => Click(e, at[Main + "/Credits"])),
             new("credits", e => Shown(e, "Canvas/Credits"), e => Press(e, Key.Escape), Screenshot: true),

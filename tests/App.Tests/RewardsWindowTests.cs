@@ -1,3 +1,4 @@
+using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Progress;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Hosting;
@@ -9,7 +10,7 @@ using Moment = OutpostStrike.App.Tests.EndToEndWatch.Moment;
 namespace OutpostStrike.App.Tests;
 
 /// <summary>
-/// The menu's rewards in the window, on the desktop's own advertising provider: a fresh data folder shows
+/// The shipped menu's rewards in the window, on the desktop's own advertising provider: a fresh data folder shows
 /// the first-launch bonus, its claim pays 3000 (label and prefs.json) and a restart hides it; an advertisement
 /// watched to the end opens the reward panel, whose claim pressed three times pays 300 once; another,
 /// closed early, opens no reward panel and leaves the watch button disabled.
@@ -19,41 +20,11 @@ public sealed class RewardsWindowTests
 {
     private const double TimeLimit = 60;
 
-    private const string Menu = """
-        objects:
-          - name: Main Camera
-            tag: MainCamera
-            components:
-              - Camera: { ClearFlags: SolidColor, BackgroundColor: "#0B1016" }
-          - name: Wallet
-            tag: pul
-            components:
-              - Market: { paraYazi: /Canvas/Money }
-          - name: Canvas
-            components:
-              - Canvas
-            children:
-              - name: Money
-                components:
-                  - RectTransform: { AnchorMin: [0, 1], AnchorMax: [0, 1], Pivot: [0, 1], SizeDelta: [400, 60], AnchoredPosition: [24, -20] }
-                  - Label: { FontSize: 40, Alignment: MiddleLeft, Wrap: false, Color: "#F2B33D", RaycastTarget: false }
-          - template: RewardPanels
-            children:
-              - name: FirstLaunch
-                components: [ ilkgiris: { m: /Wallet } ]
-              - name: RewardPanel
-                children:
-                  - name: Claim
-                    components:
-                      - Button:
-                          OnClick:
-                            - { target: /Wallet, component: Market, method: OduluAl }
-                            - { target: .., component: SceneObject, method: SetActive, argument: false }
-        """;
+    private const string Panels = "Canvas/Main/Rewards/RewardPanels/";
 
     public RewardsWindowTests(VirtualScreen screen) => Assert.NotNull(screen.Display);
 
-    private static SceneObject? Rewards(GameEngine engine, string path) => engine.FindByPath("RewardPanels/" + path);
+    private static SceneObject? Rewards(GameEngine engine, string path) => engine.FindByPath(Panels + path);
 
     private static bool Shown(GameEngine engine, string path) => Rewards(engine, path) is { ActiveInHierarchy: true };
 
@@ -77,12 +48,18 @@ public sealed class RewardsWindowTests
     [Fact]
     public void First_launch_bonus_then_a_watched_advertisement_pays_once_and_one_closed_early_pays_nothing()
     {
-        using var content = EndToEndContent.RewardsMenu(Menu);
+        using var content = EndToEndContent.ShortAdvertisement();
         using var run = new EndToEndRun("rewards", content.Root, menuPanelsSeen: false);
-        var bonus = run.Centre("Menu", "RewardPanels/BonusPanel/Card/Claim");
-        var watch = run.Centre("Menu", "RewardPanels/Watch");
-        var claim = run.Centre("Menu", "RewardPanels/RewardPanel/Claim");
-        var reload = run.Centre("Menu", "RewardPanels/NotReady/Reload");
+        // A player who has acknowledged both promo panels but not yet taken the first-launch bonus.
+        run.Seed(store =>
+        {
+            store.SetString(ProgressKeys.ChatInviteDismissed, GameLifeCode.Acknowledged);
+            store.SetString(ProgressKeys.ReferralDismissed, GameLifeCode1.Acknowledged);
+        });
+        var bonus = run.Centre("Menu", Panels + "BonusPanel/Card/Claim");
+        var watch = run.Centre("Menu", Panels + "Watch");
+        var claim = run.Centre("Menu", Panels + "RewardPanel/Claim");
+        var reload = run.Centre("Menu", Panels + "NotReady/Reload");
         var close = OverlayClose(content);
         var script = $"""
             1.5 click {bonus}
@@ -101,7 +78,7 @@ public sealed class RewardsWindowTests
         {
             new("first-launch", e => e.Clock.FrameCount > 3 && Shown(e, "BonusPanel"), Screenshot: true),
             new("bonus-claimed", e => !Shown(e, "BonusPanel") && Money(e) == 3000f
-                && e.FindByPath("Canvas/Money")!.GetComponent<Label>()!.Text == "3000", Screenshot: true),
+                && e.FindByPath("Canvas/Main/TopBar/Shop/Money")!.GetComponent<Label>()!.Text == "3000", Screenshot: true),
             new("advertisement", Overlay, _ => overlays++, Screenshot: true),
             new("reward-panel", e => !Overlay(e) && Shown(e, "RewardPanel") && WatchEnabled(e), Screenshot: true),
             new("claimed", e => !Shown(e, "RewardPanel") && Money(e) == 3300f),

@@ -1,6 +1,11 @@
 using System.Numerics;
+using OutpostStrike.Game.Frontend;
+using OutpostStrike.Game.Progress;
+using OutpostStrike.Platform.Audio;
+using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.Ui;
 using OutpostStrike.Tests.Support;
 
@@ -8,7 +13,7 @@ namespace OutpostStrike.App.Tests;
 
 /// <summary>
 /// Both settings screens in the game's window on the virtual screen, whose RandR output the fixture gave more
-/// modes: the menu's SettingsControls and the in-level options panel of the HUD during a pause. The resolution
+/// modes: the settings screen of the menu and the in-level options panel of the HUD during a pause. The resolution
 /// is chosen by clicks, the other controls are set as the player sets them; the window, the full-screen state
 /// and the 3D image follow, and a second run finds the choices kept. Screenshots with a list open stay beside
 /// the tests as artefacts.
@@ -18,9 +23,13 @@ public sealed class SettingsWindowTests : IDisposable
 {
     private const string HudPanel = "PlayerRig/Hud/OptionsMenu/Panel";
 
+    private const string MenuControls = "Canvas/Settings/Options/SettingsControls";
+
     // Where the controls sit, in canvas units from the window's centre (y up); each list item is 44 units.
-    private static readonly Vector2 TemplateResolution = new(150, 118);
-    private static readonly Vector2 TemplateListEdge = new(300, 96);
+    private static readonly Vector2 MenuSettingsButton = new(-330, -290);
+    private static readonly Vector2 MenuResolution = new(150, 158);
+    private static readonly Vector2 MenuListEdge = new(300, 136);
+    private static readonly Vector2 MenuVolumeQuarter = new(70, -58);
     private static readonly Vector2 HudOptionsButton = new(-190, 24);
     private static readonly Vector2 HudResolution = new(130, 70);
     private static readonly Vector2 HudListEdge = new(270, 48);
@@ -32,6 +41,10 @@ public sealed class SettingsWindowTests : IDisposable
     // The start freeze holds the pause button back for 10 seconds of real time.
     private const float AfterFreeze = 11f;
 
+    // The menu's settings screen is open by then, and its resolution list a moment later.
+    private const float MenuSettingsOpen = 1.5f;
+    private const float MenuListOpen = 2f;
+
     public enum SettingsScreen { Menu, Level }
 
     private readonly string folder = Directory.CreateTempSubdirectory("outpost-settings-").FullName;
@@ -40,7 +53,15 @@ public sealed class SettingsWindowTests : IDisposable
     public SettingsWindowTests(VirtualScreen screen)
     {
         Assert.NotNull(screen.Display);
-        Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", Path.Combine(folder, "data"));
+        var data = Path.Combine(folder, "data");
+        Environment.SetEnvironmentVariable("OUTPOST_STRIKE_DATA", data);
+        // Nothing covers the menu's main screen: the promo panels were acknowledged and the bonus taken.
+        var quiet = new Log();
+        var store = new PreferenceStore(DataFolder.Open(data, quiet), quiet);
+        store.SetInt(ProgressKeys.FirstLaunchTaken, 1);
+        store.SetString(ProgressKeys.ChatInviteDismissed, GameLifeCode.Acknowledged);
+        store.SetString(ProgressKeys.ReferralDismissed, GameLifeCode1.Acknowledged);
+        Assert.True(store.Save());
     }
 
     private static string ArtefactFolder => Path.Combine(AppContext.BaseDirectory, "artefacts");
@@ -74,8 +95,7 @@ public sealed class SettingsWindowTests : IDisposable
         {
             Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options, log, engine =>
             {
-                if (screen == SettingsScreen.Level) engine.Scenes.LoadScene(KitTestScene.Name);
-                else MenuSettings(engine);
+                engine.Scenes.LoadScene(screen == SettingsScreen.Level ? KitTestScene.Name : menucode.MenuScene);
                 probe = engine.AddSystem(new DisplayProbe(engine));
                 steps(engine, probe);
             }));
@@ -85,16 +105,6 @@ public sealed class SettingsWindowTests : IDisposable
             Environment.SetEnvironmentVariable(Platform.Content.ContentFolder.EnvironmentVariable, null);
         }
         return probe!;
-    }
-
-    /// <summary>The SettingsControls template on a canvas over a plain scene, as the menu places it.</summary>
-    private static void MenuSettings(GameEngine engine)
-    {
-        TestScenes.SkyGroundCube(engine);
-        var canvas = engine.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var controls = engine.Spawn(engine.Resources.Template("SettingsControls") ?? throw new InvalidOperationException("no SettingsControls template"));
-        controls.Transform.SetParent(canvas.Transform, worldPositionStays: false);
     }
 
     private static T Control<T>(GameEngine engine, string path) where T : Component =>
@@ -124,25 +134,36 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_settings_change_the_window_size_full_screen_and_render_scale_and_a_restart_keeps_them()
+    public void The_menu_settings_change_the_music_volume_window_size_full_screen_and_render_scale_and_a_restart_keeps_them()
     {
-        var probe = Run(SettingsScreen.Menu, (engine, probe) => FullScreenAndQuality(engine, probe, "Canvas/SettingsControls", 1f), script: $"""
-            0.5 click {At(1280, 720, TemplateResolution)}
-            1.0 click {At(1280, 720, TemplateResolution, itemsDown: 1.5f)}
+        const float Chosen = MenuListOpen + 0.5f;
+        float volume = -1f;
+        var probe = Run(SettingsScreen.Menu, (engine, probe) =>
+        {
+            FullScreenAndQuality(engine, probe, MenuControls, Chosen);
+            probe.Steps.Add((MenuListOpen - 0.2f, () => volume = Control<AudioSource>(engine, "Music").Volume));
+        }, script: $"""
+            {MenuSettingsOpen - 0.5f} click {At(1280, 720, MenuSettingsButton)}
+            {MenuSettingsOpen - 0.25f} press {At(1280, 720, MenuVolumeQuarter)}
+            {MenuSettingsOpen - 0.15f} release
+            {MenuListOpen - 0.5f} click {At(1280, 720, MenuResolution)}
+            {Chosen} click {At(1280, 720, MenuResolution, itemsDown: 1.5f)}
             """);
-        AssertFollowed(probe, 1f);
+        AssertFollowed(probe, Chosen);
+        // A press a quarter along the volume slider: the menu's music plays at 0.25.
+        Assert.Equal(0.25f, volume, 0.01f);
 
         string[] shown = [];
         var kept = Run(SettingsScreen.Menu, (engine, probe) =>
         {
-            probe.Steps.Add((0.5f, () => shown =
+            probe.Steps.Add((MenuSettingsOpen + 0.5f, () => shown =
             [
-                Control<Dropdown>(engine, "Canvas/SettingsControls/Resolution").CaptionLabel!.Text,
-                Control<Dropdown>(engine, "Canvas/SettingsControls/Graphics").CaptionLabel!.Text,
-                Control<Toggle>(engine, "Canvas/SettingsControls/FullScreen").IsOn ? "full screen" : "windowed",
+                Control<Dropdown>(engine, MenuControls + "/Resolution").CaptionLabel!.Text,
+                Control<Dropdown>(engine, MenuControls + "/Graphics").CaptionLabel!.Text,
+                Control<Toggle>(engine, MenuControls + "/FullScreen").IsOn ? "full screen" : "windowed",
             ]));
-            probe.QuitAt = 1f;
-        });
+            probe.QuitAt = MenuSettingsOpen + 1f;
+        }, script: $"{MenuSettingsOpen - 0.5f} click {At(1280, 720, MenuSettingsButton)}\n");
         Assert.True(State(kept.Samples[0]) == (1024, 576, false, 512), string.Join("\n", kept.Samples));
         Assert.Equal(["1024 x 576", "Low", "windowed"], shown);
     }
@@ -172,7 +193,10 @@ public sealed class SettingsWindowTests : IDisposable
     {
         var shotPath = Path.Combine(folder, "settings.png");
         var (open, edge, script) = screen == SettingsScreen.Menu
-            ? (1f, TemplateListEdge, $"0.5 click {At(width, height, TemplateResolution)}\n")
+            ? (MenuListOpen + 0.5f, MenuListEdge, $"""
+                {MenuSettingsOpen - 0.5f} click {At(width, height, MenuSettingsButton)}
+                {MenuListOpen - 0.5f} click {At(width, height, MenuResolution)}
+                """)
             : (AfterFreeze + 1.5f, HudListEdge, $"""
                 0.5 key Escape
                 {AfterFreeze} click {PauseButton(width, height)}

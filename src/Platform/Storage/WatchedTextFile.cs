@@ -6,7 +6,7 @@ namespace OutpostStrike.Platform.Storage;
 /// <summary>
 /// One file read and written whole by code that looks at it every frame. A read is answered from memory
 /// while the file's size and change time are the ones of the last read, and a write of the text the file
-/// already holds touches nothing, so a steady file costs one status call a frame and no allocation.
+/// already holds touches nothing, so a steady or missing file costs one status call a frame and no allocation.
 /// Writes replace the file atomically (<see cref="AtomicFile"/>); text is UTF-8 without a byte order mark.
 /// </summary>
 /// <remarks>
@@ -48,6 +48,10 @@ public sealed class WatchedTextFile
             content = text;
             return true;
         }
+        // A file that is not there (a fresh install, every frame) is answered from its status, without the
+        // exception that opening it would throw.
+        status.Refresh();
+        if (!status.Exists) return Forget();
         try
         {
             using var handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

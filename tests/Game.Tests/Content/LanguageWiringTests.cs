@@ -131,4 +131,25 @@ public sealed class LanguageWiringTests
 
         foreach (var t in translated) Assert.Equal((t.key, t.table.Of(t.key, Language.Turkish)), (t.key, t.label.Text));
     }
+
+    [Fact]
+    public void The_menu_captions_of_our_own_show_their_English_text_in_the_scene_and_follow_the_manager_into_Turkish()
+    {
+        using var game = Load("Menu");
+        var manager = (LanguageManager)Assert.Single(ManagersIn(game));
+        var translated = new List<TranslatedLabel>();
+        game.Engine.FindByPath("OwnTexts")!.GetComponents(translated);
+        Assert.NotEmpty(translated);
+        Assert.Equal(translated.Count, translated.Select(t => t.label).Distinct().Count());
+        foreach (var t in translated)
+        {
+            Assert.Same(manager, t.menu);
+            Assert.Equal((t.key, t.table.Of(t.key, Language.English)), (t.key, t.label.Text));
+        }
+
+        manager.onClickTr();
+        game.RunFrame();
+
+        foreach (var t in translated) Assert.Equal((t.key, t.table.Of(t.key, Language.Turkish)), (t.key, t.label.Text));
+    }
 }

@@ -1,18 +1,17 @@
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Game.Tests.Frontend;
 using OutpostStrike.Platform.Audio;
-using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
-using OutpostStrike.Tests.Support;
+using OutpostStrike.Game.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Content;
 
 /// <summary>
 /// Both settings screens of the shipped content, every control driven as the player drives it: the in-level
-/// options panel of the HUD, and the SettingsControls template placed as the menu places it.
+/// options panel of the HUD, and the menu's settings screen with the SettingsControls template it places.
 /// </summary>
 public sealed class SettingsScreenTests
 {
@@ -20,45 +19,26 @@ public sealed class SettingsScreenTests
 
     private static HeadlessDisplayDevice Device() => new(monitor: new Resolution(1920, 1080, 60), modes: Modes, current: new Resolution(1280, 720, 60));
 
-    /// <summary>The menu's music and the template on a canvas, the slider bound to the music's Volume.</summary>
-    private const string MenuLike = """
-        objects:
-          - name: Music
-            components:
-              - AudioSource: { Clip: MusicLoop, Loop: true, PlayOnAwake: true, Music: true, Volume: 0.6 }
-              - Volume
-          - name: Canvas
-            components:
-              - Canvas: { ReferenceWidth: 1280, ReferenceHeight: 720, MatchWidthOrHeight: 0.5 }
-            children:
-              - template: SettingsControls
-                children:
-                  - name: VolumeSlider
-                    components:
-                      - Slider: { OnValueChanged: [{ target: /Music, component: Volume, method: SetVolume, argument: value }] }
-        """;
-
     private sealed record Screen(HeadlessGame Game, HeadlessDisplayDevice Device, SceneObject Root, Action<SceneObject> Click);
 
     [Fact]
     public void The_menu_settings_show_the_display_as_it_is_and_every_control_reaches_its_operation()
     {
-        using var content = new ScratchContent();
-        CopyContent(content.Root);
-        content.Scene("SettingsTest", MenuLike);
         using var game = new HeadlessGame();
         var device = Device();
         game.Engine.UseDisplayDevice(device);
-        content.Use(game);
-        game.Engine.Scenes.LoadScene("SettingsTest");
-        game.RunFrames(3);
-        var root = game.Engine.FindByPath("Canvas/SettingsControls") ?? throw new InvalidOperationException("no SettingsControls: " + string.Join("\n", game.LogLines.Entries.Select(e => e.Message)));
-        var music = game.Engine.FindByPath("Music")!.GetComponent<AudioSource>()!;
+        ShippedMenu.SeedPanelsSeen(game);
+        var menu = new ShippedMenu(game);
+        menu.Click("Canvas/Main/Settings");
+        game.RunFrames(2);
+        var root = menu.Find("Canvas/Settings/Options/SettingsControls");
+        var music = menu.Find("Music").GetComponent<AudioSource>()!;
 
         var slider = root.FindChild("VolumeSlider")!.GetComponent<Slider>()!;
         Assert.Equal(1f, slider.Value);
         Assert.Equal(1f, music.Volume);
-        DrivesTheDisplay(new Screen(game, device, root, control => Click(game, control)));
+        Assert.True(music.IsPlaying);
+        DrivesTheDisplay(new Screen(game, device, root, control => menu.Click(control.Path)));
 
         slider.Value = 0.25f;
         Assert.Equal(1f, music.Volume);
@@ -123,23 +103,5 @@ public sealed class SettingsScreenTests
         game.RunFrames(2);
         Assert.False(dropdown.IsOpen);
         Assert.Equal(index, dropdown.Value);
-    }
-
-    private static void Click(HeadlessGame game, SceneObject control)
-    {
-        game.Press(control);
-        game.Release(control);
-        game.RunFrames(2);
-    }
-
-    private static void CopyContent(string target)
-    {
-        var source = ContentFolder.Locate() ?? throw new InvalidOperationException("no content folder");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
     }
 }

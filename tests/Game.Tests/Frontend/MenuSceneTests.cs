@@ -117,6 +117,29 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void A_fresh_install_shows_the_bonus_under_the_promo_panels_and_its_claim_pays_into_the_menus_wallet()
+    {
+        using var game = new HeadlessGame();
+        var menu = new ShippedMenu(game);
+        const string Bonus = Main + "/Rewards/RewardPanels/BonusPanel";
+        Assert.True(menu.Shown(Bonus));
+
+        // The promo panels are on top: a click where the claim is lands on them.
+        menu.Click(Bonus + "/Card/Claim");
+        Assert.True(menu.Shown(Bonus));
+        Assert.Equal(0f, game.Engine.Prefs.GetFloat(ProgressKeys.Money));
+
+        menu.Click(Main + "/ChatInvite/Card/Acknowledge");
+        menu.Click(Main + "/Referral/Card/Acknowledge");
+        menu.Click(Bonus + "/Card/Claim");
+
+        Assert.False(menu.Shown(Bonus));
+        Assert.Equal(3000f, game.Engine.Prefs.GetFloat(ProgressKeys.Money));
+        Assert.Equal(1, game.Engine.Prefs.GetInt(ProgressKeys.FirstLaunchTaken));
+        Assert.Equal("3000", menu.Text(Main + "/TopBar/Shop/Money"));
+    }
+
+    [Fact]
     public void A_picture_and_a_typed_name_are_kept_and_shown_again_after_reloadPage()
     {
         using var game = new HeadlessGame();

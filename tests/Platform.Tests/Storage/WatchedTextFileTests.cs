@@ -141,4 +141,18 @@ public sealed class WatchedTextFileTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(path));
     }
+
+    [Fact]
+    public void Reading_a_missing_file_every_frame_allocates_nothing()
+    {
+        using var folder = new StoreFolder();
+        var (file, path) = Watch(folder);
+        Assert.False(file.TryRead(out _));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Assert.False(file.TryRead(out _));
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(File.Exists(path));
+    }
 }
