@@ -10,6 +10,7 @@ using OutpostStrike.Platform.Ui;
 namespace OutpostStrike.Game.Tests.Frontend;
 
 /// <summary>The menu as shipped, clicked through by mouse at the controls' centres.</summary>
+[Collection(AllocationMeasuredCollection.Name)]
 public sealed class MenuSceneTests
 {
     private const string Main = "Canvas/Main";

@@ -9,6 +9,7 @@ using OutpostStrike.Platform.Ui;
 namespace OutpostStrike.Game.Tests.Frontend;
 
 /// <summary>The shipped menu's settings screen, clicked through: the language buttons and the controls screen.</summary>
+[Collection(AllocationMeasuredCollection.Name)]
 public sealed class MenuSettingsTests
 {
     private const string Main = "Canvas/Main";

@@ -4,6 +4,7 @@ using static OutpostStrike.Platform.Tests.Navigation.NavFixtures;
 
 namespace OutpostStrike.Platform.Tests.Navigation;
 
+[Collection(MemoryMeasuredCollection.Name)]
 public sealed class PathQueryTests
 {
     private const double Half = 2.0;   // the obstacle is the square |x|, |z| ≤ 2
