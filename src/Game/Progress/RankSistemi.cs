@@ -51,10 +51,9 @@ public sealed class RankSistemi : Script
         kalanpuan = gereklipuan - puan;
         sonrakilevel = level + 1f;
 
-        // Before the first point nothing is required yet: the bar is empty rather than 0 ÷ 0. Stored values
-        // out of all proportion (negative, huge, NaN) keep their counts; the bar just stays in its track.
-        var fill = gereklipuan == 0f ? 0f : puan / gereklipuan;
-        exBar.Transform.LocalScale = new Vector3(fill >= 0f ? MathF.Min(fill, 1f) : 0f, 1f, 1f);
+        // Before the first point nothing is required yet: the bar is empty rather than 0 ÷ 0. A fill past 1
+        // (a level-up frame, stored values out of all proportion) is the bar's track's to clip when drawn.
+        exBar.Transform.LocalScale = new Vector3(gereklipuan == 0f ? 0f : puan / gereklipuan, 1f, 1f);
 
         rank.Sprite = Resources.Get<Sprite>(NumberText.Default.Of(level));
         sonrakirank.Sprite = Resources.Get<Sprite>(NumberText.Default.Of(sonrakilevel));

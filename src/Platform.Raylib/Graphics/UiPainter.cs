@@ -37,6 +37,12 @@ internal sealed class UiPainter : IScreenOverlay, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
+            if (item.Clip is { } clip)
+            {
+                if (clip.IsEmpty) continue;
+                var area = ToScreen(clip);
+                Rl.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+            }
             switch (item.Graphic)
             {
                 case UiImage image:
@@ -46,6 +52,7 @@ internal sealed class UiPainter : IScreenOverlay, IDisposable
                     DrawText(label.Layout, label.DrawColor.ToRaylib());
                     break;
             }
+            if (item.Clip != null) Rl.EndScissorMode();
         }
         if (ui.OpenDropdown is { } dropdown) DrawList(dropdown, ui.HoveredItem);
         if (ui.FocusedTextBox is { CaretVisible: true } box)

@@ -125,7 +125,7 @@ public sealed class UiSystem : EngineSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
-            if (item.Graphic.RaycastTarget && item.Graphic.GroupAlpha > 0f && item.Rect.Contains(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
+            if (item.Graphic.RaycastTarget && item.Graphic.GroupAlpha > 0f && item.Covers(pixel) && item.Graphic.IsActiveAndEnabled) return item.Graphic;
         }
         return null;
     }
@@ -239,11 +239,11 @@ public sealed class UiSystem : EngineSystem
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            Visit(canvas.SceneObject, full, canvas.ScaleFor(screen.Width, screen.Height), isCanvas: true, alpha: 1f);
+            Visit(canvas.SceneObject, full, canvas.ScaleFor(screen.Width, screen.Height), isCanvas: true, alpha: 1f, clip: null);
         }
     }
 
-    private void Visit(SceneObject obj, in Rect parentRect, float scale, bool isCanvas, float alpha)
+    private void Visit(SceneObject obj, in Rect parentRect, float scale, bool isCanvas, float alpha, Rect? clip)
     {
         var rect = parentRect;
         if (!isCanvas && obj.GetComponent<RectTransform>() is { } layout) rect = layout.Layout(parentRect, scale);
@@ -256,13 +256,18 @@ public sealed class UiSystem : EngineSystem
         {
             if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             g.GroupAlpha = alpha;
-            drawList.Add(new UiDrawItem(g, rect, scale));
+            drawList.Add(new UiDrawItem(g, rect, scale) { Clip = clip });
+        }
+        // The mask's own graphics draw whole; what lies below it stays inside its rect.
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask { IsActiveAndEnabled: true }) clip = clip is { } outer ? outer.Intersect(rect) : rect;
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.ActiveSelf) Visit(child, rect, scale, isCanvas: false, alpha);
+            if (child.ActiveSelf) Visit(child, rect, scale, isCanvas: false, alpha, clip);
         }
     }
 

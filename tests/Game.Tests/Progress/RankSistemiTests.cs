@@ -155,17 +155,18 @@ public sealed class RankSistemiTests
     [InlineData(1E+30f, 500f, 1f)]
     [InlineData(-5000f, 500f, 1f)]
     [InlineData(float.NaN, 500f, 1f)]
-    public void Absurd_stored_points_keep_their_values_but_the_bar_stays_in_its_track_and_the_log_quiet(float points, float required, float level)
+    public void Absurd_stored_points_keep_their_values_and_the_bar_its_computed_fill_while_the_log_stays_quiet(float points, float required, float level)
     {
         var (game, rig) = Start(points, required, level);
         using var _ = game;
         game.Engine.Prefs.SetFloat(ProgressKeys.Money, -5000f);
-        game.RunFrames(100);
+        game.RunFrame();
+        // The fill is the rank's own ratio, past 1 or below 0 as it comes; the HUD's track clips it when drawn.
+        Assert.Equal(required == 0f ? 0f : points / required, rig.Bar.Transform.LocalScale.X);
+        game.RunFrames(99);
         int early = Warnings(game);
         game.RunFrames(600);
 
-        var fill = rig.Bar.Transform.LocalScale.X;
-        Assert.InRange(fill, 0f, 1f);
         Assert.Equal(rig.Rank.puan, game.Engine.Prefs.GetFloat(ProgressKeys.RankPoints));
         // The rank climbs a level a frame past its last picture: a few lines say so, then the log stays quiet.
         Assert.True(early <= 4, string.Join(" | ", game.LogLines.Entries.Take(6)));
