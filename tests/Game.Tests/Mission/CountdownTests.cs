@@ -6,6 +6,7 @@ using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Mission;
 
+[Collection(AllocationMeasuredCollection.Name)]
 public sealed class CountdownTests
 {
     // Frames of 1/8 s keep every game-clock time exact.
