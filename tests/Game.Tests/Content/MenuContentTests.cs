@@ -124,15 +124,17 @@ public sealed class MenuContentTests
 
     // The rank's fill is its points over the required points, past 1 on a level-up frame: the track clips it.
     [Fact]
-    public void The_rank_bars_of_the_menu_and_the_level_clip_their_fill_to_the_track()
+    public void The_rank_strips_of_the_menu_and_the_level_clip_their_fill_to_the_track_and_their_counts_to_the_strip()
     {
         using var game = new HeadlessGame();
         var menu = new ShippedMenu(game);
         Assert.NotNull(menu.Find("Canvas/Shop/Panel/RankStrip/Track").GetComponent<RectMask>());
+        Assert.NotNull(menu.Find("Canvas/Shop/Panel/RankStrip").GetComponent<RectMask>());
         Assert.Same(menu.Find("Canvas/Shop/Panel/RankStrip/Track/Bar"), game.Engine.FindWithTag(RankSistemi.RankTag)!.GetComponent<RankSistemi>()!.exBar);
 
         using var kit = new KitScene();
         Assert.NotNull(kit.Find("Hud/Shop/RankStrip/Track").GetComponent<RectMask>());
+        Assert.NotNull(kit.Find("Hud/Shop/RankStrip").GetComponent<RectMask>());
         Assert.Same(kit.Find("Hud/Shop/RankStrip/Track/Bar"), kit.Game.Engine.FindWithTag(RankSistemi.RankTag)!.GetComponent<RankSistemi>()!.exBar);
     }
 
