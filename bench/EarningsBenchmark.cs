@@ -5,10 +5,12 @@ namespace OutpostStrike.Bench;
 
 /// <summary>
 /// What one run of each level earns a player (<see cref="ScriptedPlayer"/>), the median over several seeds,
-/// beside the shop's prices: how many runs the cheapest rifle and the dearest weapon cost at that rate.
+/// beside the shop's prices: how many runs the first rifle (the cheapest card of the shop's Rifles tab) and the dearest weapon cost at
+/// that rate.
 /// </summary>
 public sealed class EarningsBenchmark : IBenchmark
 {
+    private const string RiflesTab = "PlayerRig/Hud/Shop/Catalogue/Rifles";
     private static readonly int[] Seeds = { 1, 2, 3, 4, 5 };
 
     public string Name => "earnings";
@@ -30,19 +32,22 @@ public sealed class EarningsBenchmark : IBenchmark
             output.Figure($"earnings_runs_level{l + 1}", string.Join(" ", runs));
         }
 
+        // The level's shop as a player sees it: the rifles are the cards of its Rifles tab.
         using var shop = new HeadlessGame();
-        var wallet = shop.Engine.Resources.Template("Wallet")!.GetComponent<Market>()!;
-        float rifle = float.MaxValue, dearest = 0f;
-        for (int i = 0; i < wallet.silahlar.Count; i++)
-        {
-            float price = wallet.fiyatlar[i];
-            if (Game.Weapons.WeaponTable.TryFind(wallet.silahlar[i], out _, out var kind) && kind == Game.Weapons.WeaponKind.Primary) rifle = MathF.Min(rifle, price);
-            dearest = MathF.Max(dearest, price);
-        }
+        shop.Engine.Scenes.ParseOnWorker = false;
+        shop.Engine.Scenes.LoadScene(levels[0]);
+        shop.RunFrame();
+        var wallet = shop.Engine.FindWithTag(Market.WalletTag)!.GetComponent<Market>()!;
+        float Price(string weapon) => wallet.fiyatlar[wallet.silahlar.IndexOf(weapon)];
+        float firstRifle = float.MaxValue;
+        var rifles = new List<PriceTag>();
+        shop.Engine.FindByPath(RiflesTab)!.GetComponentsInChildren(rifles, includeInactive: true);
+        foreach (var tag in rifles) firstRifle = MathF.Min(firstRifle, Price(tag.weapon));
+        float dearest = wallet.fiyatlar.Max();
         double perRun = (median[0] + median[1]) / 2;
-        output.Figure("cheapest_primary_price", rifle);
+        output.Figure("first_rifle_price", firstRifle);
         output.Figure("dearest_price", dearest);
-        output.Figure("runs_for_cheapest_primary", perRun > 0 ? rifle / perRun : double.PositiveInfinity, "0.#");
+        output.Figure("runs_for_first_rifle", perRun > 0 ? firstRifle / perRun : double.PositiveInfinity, "0.#");
         output.Figure("runs_for_dearest", perRun > 0 ? dearest / perRun : double.PositiveInfinity, "0.#");
     }
 }

@@ -33,7 +33,7 @@ public sealed class FeedbackWindowTests
     {
         using var run = new EndToEndRun("level-1-feedback");
         // One short of the M416; the Ak47 is within reach.
-        run.Seed(store => store.SetFloat(ProgressKeys.Money, 2499f));
+        run.Seed(store => store.SetFloat(ProgressKeys.Money, 224f));
         var close = run.Centre("Outpost", "PlayerRig/Hud/Shop/Close");
         var dimmed = run.Place("Outpost", "PlayerRig/Hud/Shop/Catalogue/Rifles/M416/Buy");
         var lit = run.Place("Outpost", "PlayerRig/Hud/Shop/Catalogue/Rifles/Ak47/Buy");

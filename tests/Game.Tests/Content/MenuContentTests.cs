@@ -142,7 +142,7 @@ public sealed class MenuContentTests
     public void A_price_changed_in_the_wallet_template_changes_the_menu_and_the_level_shop_alike()
     {
         using var content = KitTestScene.Content();
-        content.Replace("templates/Wallet.yaml", "1800, 3500", "1850, 3500");
+        content.Replace("templates/Wallet.yaml", "120, 400", "125, 400");
         using var game = new HeadlessGame();
         content.Use(game);
         ShippedMenu.SeedPanelsSeen(game);
@@ -150,18 +150,18 @@ public sealed class MenuContentTests
         var menu = new ShippedMenu(game);
         menu.Click("Canvas/Main/TopBar/Shop");
         menu.Click("Canvas/Shop/Panel/Categories/Shotguns");
-        Assert.Equal("$ 1850", menu.Text("Canvas/Shop/Panel/Catalogue/Shotguns/Shotgun/Price"));
+        Assert.Equal("$ 125", menu.Text("Canvas/Shop/Panel/Catalogue/Shotguns/Shotgun/Price"));
 
         game.Engine.Scenes.LoadScene(KitTestScene.Name);
         game.RunFrames(2);
         Assert.Equal(KitTestScene.Name, game.Engine.Scenes.ActiveSceneName);
         var shop = game.Engine.FindWithTag(Market.WalletTag)!.GetComponent<Market>()!;
-        Assert.Equal(1850f, shop.fiyatlar[shop.silahlar.IndexOf("Shotgun")]);
+        Assert.Equal(125f, shop.fiyatlar[shop.silahlar.IndexOf("Shotgun")]);
         shop.ShotgunPanel();
         // The level's shop panel opens as a player opens it.
         for (var panel = shop.Shpanel.Transform; panel != null; panel = panel.Parent) panel.SceneObject.SetActive(true);
         game.RunFrames(2);
         var prices = All<PriceTag>(game).Where(t => t.weapon == "Shotgun").ToList();
-        Assert.Equal("$ 1850", Assert.Single(prices).GetComponent<Label>()!.Text);
+        Assert.Equal("$ 125", Assert.Single(prices).GetComponent<Label>()!.Text);
     }
 }

@@ -28,16 +28,16 @@ public sealed class ShopFeedbackTests
     public void A_buy_control_dims_while_the_money_is_below_its_price_and_lights_up_as_soon_as_it_is_not()
     {
         using var game = new HeadlessGame();
-        game.Engine.Prefs.SetFloat(ProgressKeys.Money, 2499f);
+        game.Engine.Prefs.SetFloat(ProgressKeys.Money, 224f);
         var run = new LevelRun(game, "Outpost");
         game.RunFrames(2);
         var wallet = game.Engine.FindWithTag(Market.WalletTag)!.GetComponent<Market>()!;
         Image Buy(string category, string weapon) => run.Find($"PlayerRig/Hud/Shop/Catalogue/{category}/{weapon}/Buy").GetComponent<Image>()!;
         float Price(string weapon) => wallet.fiyatlar[wallet.silahlar.IndexOf(weapon)];
-        Assert.Equal(2500f, Price("M416"));
+        Assert.Equal(225f, Price("M416"));
 
         float lit = Buy("Rifles", "Ak47").Color.A;
-        Assert.True(Price("Ak47") <= 2499f);
+        Assert.True(Price("Ak47") <= 224f);
         Assert.True(Buy("Rifles", "M416").Color.A < lit, "one short of the price dims it");
         Assert.True(Buy("Snipers", "AWP").Color.A < lit, "cards of hidden categories follow too");
 
