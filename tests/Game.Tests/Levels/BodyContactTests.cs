@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Game.Tests.Levels;
@@ -52,6 +53,47 @@ public sealed class BodyContactTests
         Assert.True(closestCamera >= enemyRadius + 0.3f, $"the camera came within {closestCamera:0.00} m of an enemy's axis");
         // The rifle reaches more than a metre in front of the body, the hands more than half: the eye stays clear of them.
         Assert.True(closestReach >= 0.15f, $"the camera came within {closestReach:0.00} m of an enemy's rifle or hands");
+    }
+
+    [Theory]
+    [InlineData("Outpost")]
+    [InlineData("Helipad")]
+    public void Walking_into_walls_keeps_the_near_plane_of_the_camera_outside_them(string level)
+    {
+        using var game = new HeadlessGame();
+        var run = new LevelRun(game, level);
+        var axes = new Charge { Vertical = 1f };
+        run.Player.GetComponent<FirstPersonMover>()!.Axes = axes;
+        var camera = run.Find("PlayerRig/Player/MainCamera");
+        var lens = camera.GetComponent<Camera>()!;
+        // The farthest point of the near plane from the eye, at the widest screen the game draws (16:9).
+        float halfHeight = lens.NearClip * MathF.Tan(lens.FieldOfView * MathF.PI / 360f);
+        float reach = new Vector3(lens.NearClip, halfHeight, halfHeight * 16f / 9f).Length();
+        run.StartFight();
+
+        int blocked = 0;
+        for (int heading = 0; heading < 8; heading++)
+        {
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 4f);
+            var lastSecond = run.Player.Transform.Position;
+            for (int frame = 0; frame < 20 * 60; frame++)
+            {
+                run.Health.can = 100f;
+                run.Player.Transform.Rotation = yaw;
+                if (frame % 60 == 0) lastSecond = run.Player.Transform.Position;
+                game.RunFrame();
+                var eye = camera.Transform.Position;
+                for (int k = 0; k < 16; k++)
+                {
+                    float angle = k * MathF.PI / 8f;
+                    var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                    Assert.False(game.Engine.Physics.Raycast(eye, direction, out var hit, reach),
+                        $"heading {heading}, frame {frame}: '{hit.Transform?.SceneObject.Path}' lies {hit.Distance:0.000} m from the eye, inside the near plane's {reach:0.000} m");
+                }
+            }
+            if (Flat(run.Player.Transform.Position - lastSecond) < 0.5f) blocked++;
+        }
+        Assert.True(blocked > 0, "no heading ran into anything: the walk never met a wall");
     }
 
     private static SceneObject? Nearest(LevelRun run, out float distance)
