@@ -58,29 +58,31 @@ public sealed class Market : Script
         {
             if (!string.Equals(silahlar[i], isim, StringComparison.Ordinal)) continue;
             var price = fiyatlar[i];
-            if (para < price) continue;
+            // Money that is not a number, or such a price, is never enough.
+            if (!(para >= price)) continue;
             AddMoney(-price);
             sr.silahismi = silahlar[i];
             sr.silahacma(sr.silahismi);
         }
     }
 
-    public void PistolPanel() => ShowOnly(Ppanel);
+    public void PistolPanel() => ShowPanels(true, false, false, false, false);
 
-    public void SubMachinePanel() => ShowOnly(Sgpanel);
+    public void SubMachinePanel() => ShowPanels(false, true, false, false, false);
 
-    public void RiflePanel() => ShowOnly(Rpanel);
+    public void RiflePanel() => ShowPanels(false, false, true, false, false);
 
-    public void ShotgunPanel() => ShowOnly(Shpanel);
+    public void ShotgunPanel() => ShowPanels(false, false, false, true, false);
 
-    public void SniperPanel() => ShowOnly(Snipanel);
+    public void SniperPanel() => ShowPanels(false, false, false, false, true);
 
-    private void ShowOnly(SceneObject panel)
+    // Always all five, in this order: an object named by two fields keeps the later field's state.
+    private void ShowPanels(bool pistols, bool submachineGuns, bool rifles, bool shotguns, bool snipers)
     {
-        Ppanel.SetActive(Ppanel == panel);
-        Sgpanel.SetActive(Sgpanel == panel);
-        Rpanel.SetActive(Rpanel == panel);
-        Shpanel.SetActive(Shpanel == panel);
-        Snipanel.SetActive(Snipanel == panel);
+        Ppanel.SetActive(pistols);
+        Sgpanel.SetActive(submachineGuns);
+        Rpanel.SetActive(rifles);
+        Shpanel.SetActive(shotguns);
+        Snipanel.SetActive(snipers);
     }
 }

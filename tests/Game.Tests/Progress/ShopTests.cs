@@ -60,6 +60,20 @@ public sealed class ShopTests
         Assert.Equal(money > left ? "AWP" : "", shop.Inventory.Inventory.silahismi);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 500f)]
+    [InlineData(5000f, float.NaN)]
+    public void Money_or_a_price_that_is_not_a_number_is_never_enough(float money, float price)
+    {
+        var shop = new Shop(money, ("AWP", price));
+        using var _ = shop.Game;
+        shop.Wallet.Market.SatinAl("AWP");
+        Assert.Equal(money, shop.Wallet.Market.para);
+        Assert.Equal(money, shop.StoredMoney);
+        Assert.Equal("", shop.Inventory.Inventory.silahismi);
+        Assert.Equal(4, shop.Inventory.InHand);
+    }
+
     [Fact]
     public void A_bought_pistol_goes_into_the_primary_name_and_into_the_hand_as_a_secondary()
     {
@@ -96,5 +110,19 @@ public sealed class ShopTests
         open.Invoke(shop.Wallet.Market, null);
         open.Invoke(shop.Wallet.Market, null);
         for (int i = 0; i < 5; i++) Assert.Equal(i == shown, shop.Wallet.Panels[i].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(nameof(Market.PistolPanel), false)]
+    [InlineData(nameof(Market.SubMachinePanel), true)]
+    [InlineData(nameof(Market.RiflePanel), false)]
+    public void The_panels_are_set_in_their_order_so_an_object_given_twice_keeps_the_later_state(string operation, bool shown)
+    {
+        // The pistols' and the submachine guns' fields name one object: the later field's state stands.
+        var shop = new Shop(0f);
+        using var _ = shop.Game;
+        shop.Wallet.Market.Sgpanel = shop.Wallet.Panels[0];
+        typeof(Market).GetMethod(operation)!.Invoke(shop.Wallet.Market, null);
+        Assert.Equal(shown, shop.Wallet.Panels[0].ActiveSelf);
     }
 }
