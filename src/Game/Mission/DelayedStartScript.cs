@@ -16,7 +16,7 @@ public sealed class DelayedStartScript : Script
     /// <summary>The in-level settings control.</summary>
     public SceneObject ayarlar = null!;
     public SceneObject map = null!;
-    /// <summary>The in-level shop panel, closed when the freeze ends.</summary>
+    /// <summary>Hidden when the freeze ends; the levels give it the shop's button, so weapons are bought while the game stands still.</summary>
     public SceneObject shop = null!;
 
     protected override void Start() => StartCoroutine(nameof(StartDelay));

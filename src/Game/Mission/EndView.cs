@@ -5,18 +5,19 @@ namespace OutpostStrike.Game.Mission;
 /// <summary>
 /// How a level ends on screen (defeat, victory, time up): scene objects switched on or off in a fixed order.
 /// The owner applies it in every frame tick once its condition holds, so the view holds whatever else runs.
+/// Each step reads its owner's field when it applies, so the view sets whatever the field holds then.
 /// </summary>
 public sealed class EndView
 {
     private readonly List<Step> steps = new();
 
-    private readonly record struct Step(string Field, SceneObject? Target, bool Shown);
+    private readonly record struct Step(string Field, Func<SceneObject?> Target, bool Shown);
 
-    /// <summary>Adds a step that shows <paramref name="target"/>; <paramref name="field"/> names it in faults.</summary>
-    public EndView Show(string field, SceneObject? target) => Add(field, target, true);
+    /// <summary>Adds a step that shows what <paramref name="target"/> reads; <paramref name="field"/> names it in faults.</summary>
+    public EndView Show(string field, Func<SceneObject?> target) => Add(field, target, true);
 
-    /// <summary>Adds a step that hides <paramref name="target"/>.</summary>
-    public EndView Hide(string field, SceneObject? target) => Add(field, target, false);
+    /// <summary>Adds a step that hides what <paramref name="target"/> reads.</summary>
+    public EndView Hide(string field, Func<SceneObject?> target) => Add(field, target, false);
 
     /// <summary>
     /// Sets every object in order. A reference the scene left empty ends the tick at that step, with the
@@ -27,12 +28,12 @@ public sealed class EndView
         for (int i = 0; i < steps.Count; i++)
         {
             var step = steps[i];
-            if (step.Target == null) throw new InvalidOperationException($"The end view's '{step.Field}' is not set.");
-            step.Target.SetActive(step.Shown);
+            var target = step.Target() ?? throw new InvalidOperationException($"The end view's '{step.Field}' is not set.");
+            target.SetActive(step.Shown);
         }
     }
 
-    private EndView Add(string field, SceneObject? target, bool shown)
+    private EndView Add(string field, Func<SceneObject?> target, bool shown)
     {
         steps.Add(new Step(field, target, shown));
         return this;

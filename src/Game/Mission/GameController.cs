@@ -68,20 +68,20 @@ public sealed class GameController : Script
         can = 100f;
         SesKaynak = GetComponent<AudioSource>()!;
         defeat = new EndView()
-            .Hide(nameof(fpsadam), fpsadam)
-            .Show(nameof(deadcamera), deadcamera)
-            .Show(nameof(Gameover), Gameover)
-            .Hide(nameof(gulle), gulle)
-            .Hide(nameof(chroshair), chroshair)
-            .Hide(nameof(canvesaat), canvesaat)
-            .Hide(nameof(mpanel), mpanel)
-            .Hide(nameof(silahpanel), silahpanel)
-            .Hide(nameof(silah2panel), silah2panel)
-            .Hide(nameof(bicakpanel), bicakpanel)
-            .Hide(nameof(ayarlar), ayarlar)
-            .Hide(nameof(skop), skop)
-            .Hide(nameof(wtext), wtext)
-            .Hide(nameof(Canvasdakilar), Canvasdakilar);
+            .Hide(nameof(fpsadam), () => fpsadam)
+            .Show(nameof(deadcamera), () => deadcamera)
+            .Show(nameof(Gameover), () => Gameover)
+            .Hide(nameof(gulle), () => gulle)
+            .Hide(nameof(chroshair), () => chroshair)
+            .Hide(nameof(canvesaat), () => canvesaat)
+            .Hide(nameof(mpanel), () => mpanel)
+            .Hide(nameof(silahpanel), () => silahpanel)
+            .Hide(nameof(silah2panel), () => silah2panel)
+            .Hide(nameof(bicakpanel), () => bicakpanel)
+            .Hide(nameof(ayarlar), () => ayarlar)
+            .Hide(nameof(skop), () => skop)
+            .Hide(nameof(wtext), () => wtext)
+            .Hide(nameof(Canvasdakilar), () => Canvasdakilar);
     }
 
     protected override void Update()

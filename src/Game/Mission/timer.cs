@@ -42,18 +42,18 @@ public sealed class timer : Script
     protected override void Start()
     {
         timeUp = new EndView()
-            .Hide(nameof(fpsadam), fpsadam)
-            .Show(nameof(deadcamera), deadcamera)
-            .Show(nameof(Gameover), Gameover)
-            .Show(nameof(timeup), timeup)
-            .Hide(nameof(gulle), gulle)
-            .Hide(nameof(chroshair), chroshair)
-            .Hide(nameof(canvesaat), canvesaat)
-            .Hide(nameof(silahpanel), silahpanel)
-            .Hide(nameof(silah2panel), silah2panel)
-            .Hide(nameof(bicakpanel), bicakpanel)
-            .Hide(nameof(ayarlar), ayarlar)
-            .Hide(nameof(canvasdakilar), canvasdakilar);
+            .Hide(nameof(fpsadam), () => fpsadam)
+            .Show(nameof(deadcamera), () => deadcamera)
+            .Show(nameof(Gameover), () => Gameover)
+            .Show(nameof(timeup), () => timeup)
+            .Hide(nameof(gulle), () => gulle)
+            .Hide(nameof(chroshair), () => chroshair)
+            .Hide(nameof(canvesaat), () => canvesaat)
+            .Hide(nameof(silahpanel), () => silahpanel)
+            .Hide(nameof(silah2panel), () => silah2panel)
+            .Hide(nameof(bicakpanel), () => bicakpanel)
+            .Hide(nameof(ayarlar), () => ayarlar)
+            .Hide(nameof(canvasdakilar), () => canvasdakilar);
         ClockText.Prepare(minutes);
         ShowTime();
         counting = StartCoroutine(second());

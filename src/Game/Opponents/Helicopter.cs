@@ -50,21 +50,21 @@ public sealed class Helicopter : Script
     {
         can = 2000f;
         victory = new EndView()
-            .Hide(nameof(heliadam), heliadam)
-            .Hide(nameof(timeup), timeup)
-            .Hide(nameof(hud), hud)
-            .Hide(nameof(gulle), gulle)
-            .Hide(nameof(chroshair), chroshair)
-            .Hide(nameof(canvesaat), canvesaat)
-            .Hide(nameof(silahpanel), silahpanel)
-            .Hide(nameof(silah2panel), silah2panel)
-            .Hide(nameof(bicakpanel), bicakpanel)
-            .Hide(nameof(ayarlar), ayarlar)
-            .Show(nameof(winpanel), winpanel)
-            .Hide(nameof(fpsadam), fpsadam)
-            .Hide(nameof(canvasdakilar), canvasdakilar)
-            .Hide(nameof(skop), skop)
-            .Show(nameof(deadcamera), deadcamera);
+            .Hide(nameof(heliadam), () => heliadam)
+            .Hide(nameof(timeup), () => timeup)
+            .Hide(nameof(hud), () => hud)
+            .Hide(nameof(gulle), () => gulle)
+            .Hide(nameof(chroshair), () => chroshair)
+            .Hide(nameof(canvesaat), () => canvesaat)
+            .Hide(nameof(silahpanel), () => silahpanel)
+            .Hide(nameof(silah2panel), () => silah2panel)
+            .Hide(nameof(bicakpanel), () => bicakpanel)
+            .Hide(nameof(ayarlar), () => ayarlar)
+            .Show(nameof(winpanel), () => winpanel)
+            .Hide(nameof(fpsadam), () => fpsadam)
+            .Hide(nameof(canvasdakilar), () => canvasdakilar)
+            .Hide(nameof(skop), () => skop)
+            .Show(nameof(deadcamera), () => deadcamera);
     }
 
     protected override void Update()

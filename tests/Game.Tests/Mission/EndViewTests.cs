@@ -61,6 +61,22 @@ public sealed class EndViewTests
     }
 
     [Theory]
+    [MemberData(nameof(ViewNames))]
+    public void The_view_sets_the_objects_its_fields_hold_when_it_applies_not_when_the_level_started(string view)
+    {
+        using var game = new HeadlessGame();
+        var (owner, first) = Build(game, view, missing: -1);
+        game.RunFrame();
+        // The level puts other objects in the fields after the start hook has run.
+        var (_, objects) = Fill(game, owner, view, missing: -1);
+        Reach(game, owner);
+
+        AssertSet(view, objects, Views[view].Length);
+        foreach (var (field, shown) in Views[view])
+            Assert.True(first[field]!.ActiveSelf != shown, $"{view}: the object '{field}' held at the start was set");
+    }
+
+    [Theory]
     [MemberData(nameof(MissingSteps))]
     public void A_missing_object_ends_the_tick_at_its_step_after_the_steps_before_it(string view, int missing)
     {
@@ -100,6 +116,12 @@ public sealed class EndViewTests
             "victory" => Helicopter(game),
             _ => Timer(game),
         };
+        return Fill(game, owner, view, missing);
+    }
+
+    /// <summary>Puts a fresh object in every field of the view but the one at <paramref name="missing"/>.</summary>
+    private static (Component Owner, Dictionary<string, SceneObject?> Objects) Fill(HeadlessGame game, Component owner, string view, int missing)
+    {
         var objects = new Dictionary<string, SceneObject?>();
         var steps = Views[view];
         for (int i = 0; i < steps.Length; i++)

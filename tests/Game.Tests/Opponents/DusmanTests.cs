@@ -162,6 +162,30 @@ public sealed class DusmanTests
     }
 
     [Fact]
+    public void The_damage_of_several_enemies_adds_up_below_zero_and_the_health_label_follows()
+    {
+        using var game = NewGame();
+        var rig = new EnemyRig(game);
+        // A second soldier on the far side of the player, facing him: each fires one shot in the first frame.
+        var other = rig.AddEnemy(new Vector3(0f, 0f, -10f), yaw: 180f);
+        rig.Enemy.firerate = 100f;
+        other.firerate = 100f;
+        game.RunFrame();
+        Assert.Equal(1, rig.DamageSchedules());
+        Assert.Equal(1, rig.DamageSchedules(other));
+        rig.Player.Health.can = 3f;
+
+        // The first calls 2 s after the shots, the next ones 7 s later: two points each time.
+        game.Advance(2f);
+        Assert.Equal(1f, rig.PlayerHealth);
+        game.Advance(7f);
+        Assert.Equal(-1f, rig.PlayerHealth);
+        game.RunFrame();
+        Assert.Equal("-1", rig.Player.HealthLabel.Text);
+        Assert.True(rig.Player.ViewObject("Gameover").ActiveSelf);
+    }
+
+    [Fact]
     public void Stepping_into_the_chase_band_cancels_all_pending_damage_at_once()
     {
         using var game = NewGame();

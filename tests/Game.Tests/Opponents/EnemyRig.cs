@@ -75,6 +75,18 @@ internal sealed class EnemyRig
 
     public void MovePlayerTo(float distance) => Player.Player.Transform.Position = new Vector3(0f, 0f, -distance);
 
+    /// <summary>Another enemy of the same kind, standing at <paramref name="position"/> turned by <paramref name="yaw"/> degrees.</summary>
+    public Dusman AddEnemy(Vector3 position, float yaw)
+    {
+        var soldier = new SceneObject("another enemy");
+        soldier.Tag = Dusman.EnemyTag;
+        soldier.Transform.Position = position;
+        soldier.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        var enemy = Equip(soldier);
+        Game.Engine.Add(soldier);
+        return enemy;
+    }
+
     /// <summary>An untagged wall across the fire line.</summary>
     public SceneObject AddWall(float distance)
     {
