@@ -19,7 +19,7 @@ public sealed class OptionsMenu : Script
 
     /// <summary>
     /// Lists every mode as "W x H" (two modes that differ only in refresh rate read the same) and selects the
-    /// last one as large as the current resolution, else the first; selecting it switches nothing.
+    /// last one of the current resolution's width and height, else the first; selecting it switches nothing.
     /// </summary>
     protected override void Start()
     {

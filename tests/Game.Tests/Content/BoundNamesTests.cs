@@ -37,6 +37,8 @@ public sealed class BoundNamesTests
                 "SceneObject ipucuyazi6", "SceneObject ipucuyazi7",
             ]
         },
+        { typeof(OptionsMenu), ["Dropdown resolutionDropdown"] },
+        { typeof(Volume), [] },
         { typeof(ilkgiris), ["SoundClip CashSound", "SceneObject panel", "Market m", "Int32 ilk"] },
         { typeof(Reward_Ads), ["SceneObject reklamodulupanel", "SceneObject panel", "Button buton"] },
         { typeof(Bildirim), [] },
@@ -57,6 +59,9 @@ public sealed class BoundNamesTests
     }
 
     [Theory]
+    [InlineData(typeof(OptionsMenu), "resolutions", "Resolution[]")]
+    [InlineData(typeof(Volume), "audioSrc", "AudioSource")]
+    [InlineData(typeof(Volume), "musicVolume", "Single")]
     [InlineData(typeof(ilkgiris), "SesKaynak", "AudioSource")]
     [InlineData(typeof(Reward_Ads), "rewardedAd", "RewardedAd")]
     public void The_private_state_fields_keep_their_names(Type type, string name, string fieldType)
@@ -86,6 +91,11 @@ public sealed class BoundNamesTests
         { typeof(GameLifeCode), ["public Void baslangic()", "public Void gamelife()"] },
         { typeof(GameLifeCode1), ["public Void baslangic()", "public Void gamelife()"] },
         { typeof(LevelLoader), ["public Void LoadLevel(Int32 sceneIndex)", "private IEnumerator LoadAsynchronously(Int32 sceneIndex)"] },
+        {
+            typeof(OptionsMenu),
+            ["public Void SetResolution(Int32 resolutionIndex)", "public Void SetQuality(Int32 qualityIndex)", "public Void SetFullscreen(Boolean isFullscreen)"]
+        },
+        { typeof(Volume), ["public Void SetVolume(Single vol)"] },
         { typeof(ilkgiris), ["public Void pul()"] },
         {
             typeof(Reward_Ads),

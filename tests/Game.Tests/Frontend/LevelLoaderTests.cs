@@ -109,6 +109,48 @@ public sealed class LevelLoaderTests
     }
 
     [Fact]
+    public void A_load_started_with_the_game_clock_frozen_still_follows_its_progress_every_frame_and_completes()
+    {
+        // The pause panel freezes the clock and its menu control goes through the loader.
+        using var folder = new ScratchContent().Scene("Menu").Scene("Level1");
+        using var game = new HeadlessGame();
+        folder.Use(game);
+        var loader = Loader(game);
+        game.RunFrame();
+        game.Clock.TimeScale = 0f;
+
+        loader.LoadLevel(1);
+        for (int frames = 0; game.Engine.Scenes.ActiveSceneName != "Level1"; frames++)
+        {
+            Assert.True(frames < 1000, "the level never loaded while the clock was frozen");
+            game.RunFrame();
+        }
+        Assert.Equal("100", loader.progressText.Text);
+        Assert.True(loader.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Every_call_starts_a_further_load_and_the_last_one_asked_for_ends_up_active()
+    {
+        using var folder = new ScratchContent().Scene("Menu").Scene("Level1").Scene("Level2");
+        using var game = new HeadlessGame();
+        folder.Use(game);
+        var loader = Loader(game);
+        game.RunFrame();
+
+        loader.LoadLevel(1);
+        loader.LoadLevel(2);
+        var active = new List<string>();
+        for (int frames = 0; game.Engine.Scenes.ActiveSceneName != "Level2"; frames++)
+        {
+            Assert.True(frames < 1000, "the second load never completed");
+            game.RunFrame();
+            if (active.Count == 0 || active[^1] != game.Engine.Scenes.ActiveSceneName) active.Add(game.Engine.Scenes.ActiveSceneName);
+        }
+        Assert.Equal(["", "Level1", "Level2"], active);
+    }
+
+    [Fact]
     public void A_build_index_that_names_no_scene_is_refused_and_leaves_only_the_loading_screen_shown()
     {
         using var folder = new ScratchContent().Scene("Menu").Scene("Level1");
