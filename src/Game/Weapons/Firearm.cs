@@ -75,8 +75,8 @@ public abstract class Firearm : PlayerWeapon
     public SceneObject skop1 = null!;
     public SceneObject skop2 = null!;
 
-    /// <summary>The scoped classes' own scope button; null for the unscoped ones, which hide all three at start.</summary>
-    protected virtual SceneObject? OwnScopeButton => null;
+    /// <summary>The unscoped classes hide the three scope buttons at start; the scoped ones show their own on every frame instead.</summary>
+    protected virtual bool HasScope => false;
 
     protected override bool ReadyToFire => AmmoInGun > 0f;
 
@@ -85,7 +85,7 @@ public abstract class Firearm : PlayerWeapon
 
     protected override void Start()
     {
-        if (OwnScopeButton == null)
+        if (!HasScope)
         {
             skop.SetActive(false);
             skop1.SetActive(false);
@@ -96,15 +96,6 @@ public abstract class Firearm : PlayerWeapon
 
     protected override void Update()
     {
-        var own = OwnScopeButton;
-        if (own != null)
-        {
-            own.SetActive(true);
-            if (skop != own) skop.SetActive(false);
-            if (skop1 != own) skop1.SetActive(false);
-            if (skop2 != own) skop2.SetActive(false);
-        }
-
         GunAnimset.SetFloat("hiz", Karakter.Velocity.Length());
         TakeAmmunition();
 

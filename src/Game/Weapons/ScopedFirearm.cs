@@ -37,7 +37,23 @@ public abstract class ScopedFirearm : Firearm
     /// <summary>The scope toggle; not interactable while a reload runs.</summary>
     public Button skof = null!;
 
-    protected abstract override SceneObject OwnScopeButton { get; }
+    protected sealed override bool HasScope => true;
+
+    /// <summary>Which of <see cref="Firearm.skop"/> (0), <see cref="Firearm.skop1"/> (1) and <see cref="Firearm.skop2"/> (2) is the class's own scope button.</summary>
+    protected abstract int OwnScope { get; }
+
+    private SceneObject ScopeButton(int which) => which switch { 0 => skop, 1 => skop1, _ => skop2 };
+
+    /// <summary>The own scope button shows and the other two hide, before the rest of every frame tick.</summary>
+    protected override void Update()
+    {
+        ScopeButton(OwnScope).SetActive(true);
+        for (int which = 0; which < 3; which++)
+        {
+            if (which != OwnScope) ScopeButton(which).SetActive(false);
+        }
+        base.Update();
+    }
 
     /// <summary>The scope toggle.</summary>
     public void skopum()
@@ -50,7 +66,7 @@ public abstract class ScopedFirearm : Firearm
     }
 
     /// <summary>Hides the own scope button until this weapon's next frame tick shows it again.</summary>
-    public void skopbagla() => OwnScopeButton.SetActive(false);
+    public void skopbagla() => ScopeButton(OwnScope).SetActive(false);
 
     private IEnumerator OnScoped()
     {

@@ -1,5 +1,3 @@
-using OutpostStrike.Platform.Scene;
-
 namespace OutpostStrike.Game.Weapons;
 
 /// <summary>Scoped sniper rifle: damage 100, scope button skop.</summary>
@@ -11,5 +9,5 @@ public sealed class gunfire3 : ScopedFirearm
 
     public gunfire3() : base(Constants) { }
 
-    protected override SceneObject OwnScopeButton => skop;
+    protected override int OwnScope => 0;
 }

@@ -1,5 +1,3 @@
-using OutpostStrike.Platform.Scene;
-
 namespace OutpostStrike.Game.Weapons;
 
 /// <summary>Scoped rifle: damage 50, scope button skop2.</summary>
@@ -11,5 +9,5 @@ public sealed class gunfire5 : ScopedFirearm
 
     public gunfire5() : base(Constants) { }
 
-    protected override SceneObject OwnScopeButton => skop2;
+    protected override int OwnScope => 2;
 }

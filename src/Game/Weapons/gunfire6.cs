@@ -1,5 +1,3 @@
-using OutpostStrike.Platform.Scene;
-
 namespace OutpostStrike.Game.Weapons;
 
 /// <summary>Scoped rifle: damage 30, scope button skop1.</summary>
@@ -11,5 +9,5 @@ public sealed class gunfire6 : ScopedFirearm
 
     public gunfire6() : base(Constants) { }
 
-    protected override SceneObject OwnScopeButton => skop1;
+    protected override int OwnScope => 1;
 }

@@ -35,6 +35,7 @@ internal sealed class Lifecycle
         bool now = !c.Destroyed && c.IsActiveAndEnabled;
         if (now == c.LiveActive) return;
         c.LiveActive = now;
+        TrackPhysicsSwitch(c, now);
         if (now)
         {
             if (!c.Started && !c.StartQueued)
@@ -66,6 +67,24 @@ internal sealed class Lifecycle
         startQueue.RemoveRange(0, count);
     }
 
+    // A component that a physics tick switches on (an inventory drawing a weapon) begins its frame ticks with the
+    // next frame; one switched off and on again within the physics ticks of a frame it was running in (a slot
+    // button held, which redraws the weapon in hand on every tick) goes on as if nothing happened.
+    private void TrackPhysicsSwitch(Component c, bool on)
+    {
+        var clock = engine.Clock;
+        if (!clock.InFixedStep) return;
+        long frame = clock.FrameCount;
+        if (!on)
+        {
+            if (c.TicksFromFrame <= frame) c.SwitchedOffInPhysicsFrame = frame;
+        }
+        else if (c.SwitchedOffInPhysicsFrame != frame)
+        {
+            c.TicksFromFrame = frame + 1;
+        }
+    }
+
     public void RunUpdates() => RunList<UpdateHook>(updates);
     public void RunFixedUpdates() => RunList<FixedUpdateHook>(fixedUpdates);
     public void RunLateUpdates() => RunList<LateUpdateHook>(lateUpdates);
@@ -74,36 +93,42 @@ internal sealed class Lifecycle
     private interface ITickHook
     {
         static abstract string Name { get; }
+        /// <summary>A frame hook, held back for a component switched on during this frame's physics ticks.</summary>
+        static abstract bool PerFrame { get; }
         static abstract void Run(Component c);
     }
 
     private readonly struct UpdateHook : ITickHook
     {
         public static string Name => "Update";
+        public static bool PerFrame => true;
         public static void Run(Component c) => c.RunUpdate();
     }
 
     private readonly struct FixedUpdateHook : ITickHook
     {
         public static string Name => "FixedUpdate";
+        public static bool PerFrame => false;
         public static void Run(Component c) => c.RunFixedUpdate();
     }
 
     private readonly struct LateUpdateHook : ITickHook
     {
         public static string Name => "LateUpdate";
+        public static bool PerFrame => true;
         public static void Run(Component c) => c.RunLateUpdate();
     }
 
     private void RunList<THook>(List<Component> list) where THook : struct, ITickHook
     {
         int next = 0;
+        long frame = engine.Clock.FrameCount;
         while (next < list.Count)
         {
             // One protected region for the whole pass; a fault resumes with the next component.
             try
             {
-                RunFrom<THook>(list, ref next);
+                RunFrom<THook>(list, frame, ref next);
             }
             catch (Exception e)
             {
@@ -115,14 +140,14 @@ internal sealed class Lifecycle
 
     // Apart from the handler, so that the loop's index stays in a register: a local the handler reads lives
     // in memory, and every step would wait on its store. The cursor only records where a fault happened.
-    private static void RunFrom<THook>(List<Component> list, ref int cursor) where THook : struct, ITickHook
+    private static void RunFrom<THook>(List<Component> list, long frame, ref int cursor) where THook : struct, ITickHook
     {
         int i = cursor;
         for (; i < list.Count; i++)
         {
             cursor = i;
             var c = list[i];
-            if (c.Started && c.LiveActive) THook.Run(c);
+            if (c.Started && c.LiveActive && (!THook.PerFrame || c.TicksFromFrame <= frame)) THook.Run(c);
         }
         cursor = i;
     }

@@ -22,6 +22,10 @@ public abstract class Component
     internal bool StartQueued;
     internal bool LiveActive;
     internal bool Destroyed;
+    /// <summary>The first frame whose frame and late ticks it gets; the next one when a physics tick switched it on.</summary>
+    internal long TicksFromFrame;
+    /// <summary>The frame in whose physics ticks it was switched off while it was running; -1 when none.</summary>
+    internal long SwitchedOffInPhysicsFrame = -1;
     internal ComponentHooks Hooks = null!;
     internal List<ScheduledCall>? Schedules;
     internal List<Routine>? Routines;
@@ -54,6 +58,8 @@ public abstract class Component
     internal void Revive(bool templateEnabled)
     {
         Registered = Started = StartQueued = LiveActive = Destroyed = false;
+        TicksFromFrame = 0;
+        SwitchedOffInPhysicsFrame = -1;
         enabled = templateEnabled;
         ((IRecyclable)this).ResetForReuse();
     }

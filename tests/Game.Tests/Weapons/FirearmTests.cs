@@ -13,6 +13,63 @@ public sealed class FirearmTests
         { typeof(gunfire3), 3f }, { typeof(gunfire5), 3f }, { typeof(gunfire6), 3f },
     };
 
+    public static TheoryData<Type, float, float, float, float, float> Payments => new()
+    {
+        // class, rounds in a box, money first call and period, rank first call and period
+        { typeof(gunfire), 30f, 2f, 5f, 20f, 30f },
+        { typeof(gunfire1), 10f, 1f, 4f, 20f, 30f },
+        { typeof(gunfire2), 60f, 2f, 5f, 20f, 30f },
+        { typeof(gunfire4), 10f, 2f, 5f, 10f, 20f },
+        { typeof(gunfire3), 10f, 2f, 5f, 10f, 20f },
+        { typeof(gunfire5), 10f, 2f, 5f, 10f, 20f },
+        { typeof(gunfire6), 10f, 2f, 5f, 10f, 20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Payments))]
+    public void An_enemy_hit_pays_on_the_class_schedules_and_a_box_adds_the_class_rounds(
+        Type type, float boxRounds, float moneyFirst, float moneyPeriod, float rankFirst, float rankPeriod)
+    {
+        using var game = new HeadlessGame();
+        var rig = new WeaponRig(game);
+        var gun = rig.AddFirearm(type, 30f, 90f, 30f);
+        rig.AddEnemy();
+        game.RunFrame();
+        // No level-up in the way of counting the points.
+        rig.Rank.Rank.gereklipuan = 1000f;
+
+        game.Press(rig.FireButton);
+        while (gun.AmmoInGun == 30f) game.RunFrame();
+        var hitAt = game.Clock.Time;
+        game.Release(rig.FireButton);
+
+        float Wallet() => rig.Wallet.Market.para;
+        float Points() => rig.Rank.Rank.puan;
+        void AdvanceTo(float time) => game.Advance(hitAt + time - game.Clock.Time);
+
+        AdvanceTo(moneyFirst - 0.05f);
+        Assert.Equal(0f, Wallet());
+        AdvanceTo(moneyFirst + 0.05f);
+        Assert.Equal(1f, Wallet());
+        AdvanceTo(moneyFirst + moneyPeriod - 0.05f);
+        Assert.Equal(1f, Wallet());
+        AdvanceTo(moneyFirst + moneyPeriod + 0.05f);
+        Assert.Equal(2f, Wallet());
+
+        AdvanceTo(rankFirst - 0.05f);
+        Assert.Equal(0f, Points());
+        AdvanceTo(rankFirst + 0.05f);
+        Assert.Equal(1f, Points());
+        AdvanceTo(rankFirst + rankPeriod - 0.05f);
+        Assert.Equal(1f, Points());
+        AdvanceTo(rankFirst + rankPeriod + 0.05f);
+        Assert.Equal(2f, Points());
+
+        rig.AddAmmoBox();
+        rig.Tap(rig.TakeButton);
+        Assert.Equal(90f + boxRounds, gun.AmmoInPocket);
+    }
+
     [Theory]
     [InlineData(10f, 5f, 30f, 15f, 0f)]
     [InlineData(10f, 100f, 30f, 30f, 80f)]

@@ -234,6 +234,34 @@ public sealed class InventoryTests
         Assert.Equal(1, rig.LyingCount("M416"));
     }
 
+    [Fact]
+    public void A_weapon_put_in_hand_on_a_physics_tick_acts_from_the_next_frame_even_when_it_was_in_hand_before()
+    {
+        using var kit = new Content.KitScene();
+        kit.Play();
+        kit.Draw("M416");
+        var rifle = kit.Weapon("M416").GetComponent<gunfire>()!;
+        var magazine = kit.Get<Platform.Ui.Label>("Hud/Ammo/Magazine");
+        var knife = kit.Find("Hud/KnifeSlot");
+        kit.Game.Press(knife);
+        kit.Game.RunFrame();
+        kit.Game.Release(knife);
+        kit.Game.RunFrame();
+        Assert.True(kit.Weapon("Bicaq").ActiveSelf);
+        magazine.Text = "";
+
+        kit.Game.Press(kit.Find("Hud/Controls/Fire"));
+        kit.Game.Press(kit.Find("Hud/PrimarySlot"));
+        kit.Game.RunFrame();
+        Assert.True(kit.Weapon("M416").ActiveSelf);
+        Assert.Equal(30f, rifle.AmmoInGun);
+        Assert.Equal("", magazine.Text);
+
+        kit.Game.RunFrame();
+        Assert.Equal(29f, rifle.AmmoInGun);
+        Assert.Equal("30", magazine.Text);
+    }
+
     private static Platform.Scene.SceneObject FindRoot(HeadlessGame game, string name)
     {
         foreach (var root in game.Engine.Roots) if (root.Name == name) return root;

@@ -27,6 +27,30 @@ public sealed class ScopeTests
     }
 
     [Theory]
+    [InlineData(typeof(gunfire3), nameof(Firearm.skop), 100f)]
+    [InlineData(typeof(gunfire5), nameof(Firearm.skop2), 50f)]
+    [InlineData(typeof(gunfire6), nameof(Firearm.skop1), 30f)]
+    public void Without_its_own_scope_button_a_scoped_weapon_still_draws_its_damage_but_each_frame_tick_stops_at_its_first_step(Type type, string own, float damage)
+    {
+        using var game = new HeadlessGame();
+        var rig = new WeaponRig(game);
+        var gun = rig.AddFirearm(type, 10f, 90f, 30f);
+        typeof(Firearm).GetField(own)!.SetValue(gun, null);
+        foreach (var button in rig.Scopes) button.SetActive(true);
+        rig.AddEnemy();
+        game.RunFrame();
+        Assert.Equal(damage, gun.hasar);
+
+        game.Press(rig.FireButton);
+        game.RunFrames(5);
+        Assert.Equal(10f, gun.AmmoInGun);
+        Assert.NotEqual("10", rig.InGun.Text);
+        // Nothing after the failed step ran: the other two buttons were not hidden.
+        Assert.All(rig.Scopes, b => Assert.True(b.ActiveSelf));
+        Assert.True(game.Engine.Faults.Count > 0);
+    }
+
+    [Theory]
     [InlineData(typeof(gunfire))]
     [InlineData(typeof(gunfire1))]
     [InlineData(typeof(gunfire2))]

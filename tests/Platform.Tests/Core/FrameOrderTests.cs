@@ -63,6 +63,45 @@ public sealed class FrameOrderTests
         Assert.Equal(2, probe.Updates);
     }
 
+    [Theory]
+    [InlineData(false, "p.OnEnable@4", "p.Update@5", "p.LateUpdate@5")]
+    [InlineData(true, "p.OnDisable@4", "p.OnEnable@4", "p.Update@4", "p.LateUpdate@4", "p.Update@5", "p.LateUpdate@5")]
+    public void A_physics_tick_that_switches_a_component_on_gives_it_frame_ticks_from_the_next_frame_unless_it_was_running(bool running, params string[] expected)
+    {
+        // One physics tick per frame.
+        using var game = new HeadlessGame(frameDelta: 0.02f);
+        var journal = new Journal();
+        var target = game.Create("target");
+        var probe = target.AddComponent<Probe>();
+        var switcher = game.Add<SwitchOnInPhysics>("switcher");
+        switcher.Target = target;
+        game.RunFrames(2);
+        target.SetActive(running);
+        game.RunFrame();
+
+        probe.Journal = journal;
+        switcher.Armed = true;
+        game.RunFrame();
+        switcher.Armed = false;
+        game.RunFrame();
+
+        Assert.Equal(expected, journal.Lines);
+    }
+
+    /// <summary>While armed, switches its target off and on again on every physics tick, as an inventory redraws a weapon.</summary>
+    private sealed class SwitchOnInPhysics : Scene.Component
+    {
+        public Scene.SceneObject Target = null!;
+        public bool Armed;
+
+        protected override void FixedUpdate()
+        {
+            if (!Armed) return;
+            Target.SetActive(false);
+            Target.SetActive(true);
+        }
+    }
+
     [Fact]
     public void An_inactive_parent_stops_the_ticks_of_its_children()
     {
