@@ -3,7 +3,6 @@ using System.Reflection;
 using OutpostStrike.Platform.Resources;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 

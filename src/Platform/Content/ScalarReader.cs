@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using OutpostStrike.Platform.Scene;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
