@@ -20,6 +20,7 @@ public sealed class SceneLoader : EngineSystem
 
     private readonly Queue<SceneLoad> queue = new();
     private SceneLoad? immediate;
+    private bool holdingCollections;
 
     public SceneLoader(GameEngine engine) : base(engine) { }
 
@@ -105,6 +106,11 @@ public sealed class SceneLoader : EngineSystem
         var load = new SceneLoad(Engine.Resources, name, buildIndex, operation);
         load.BeginReading(ParseOnWorker);
         queue.Enqueue(load);
+        if (!holdingCollections)
+        {
+            LoadLatency.Hold();
+            holdingCollections = true;
+        }
         return operation;
     }
 
@@ -125,6 +131,16 @@ public sealed class SceneLoader : EngineSystem
             }
         }
         if (queue.Count > 0) Advance(queue.Peek());
+        if (queue.Count == 0) ReleaseCollections();
+    }
+
+    protected internal override void Shutdown() => ReleaseCollections();
+
+    private void ReleaseCollections()
+    {
+        if (!holdingCollections) return;
+        LoadLatency.Release();
+        holdingCollections = false;
     }
 
     private void Advance(SceneLoad load)
