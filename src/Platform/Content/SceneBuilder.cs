@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
+using OutpostStrike.Platform.Resources;
 using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Content;
 
 /// <summary>
 /// Builds the detached object trees of a scene or template file in small steps: one object per step
-/// (a template instance is one step), then one pending reference per step. A caller with a frame budget
-/// runs steps until the budget is spent; a synchronous load runs them all. Faults are collected, never
-/// thrown, so a file reports all of them; a file with faults must not be used.
+/// (a template instance is one step, and so is each step of the first build of its template), then one
+/// pending reference per step. A caller with a frame budget runs steps until the budget is spent; a
+/// synchronous load runs them all. Faults are collected, never thrown, so a file reports all of them; a
+/// file with faults must not be used.
 /// </summary>
 internal sealed class SceneBuilder
 {
@@ -23,6 +25,8 @@ internal sealed class SceneBuilder
     private int builtObjects;
     private int resolved;
     private (YamlNode Key, SceneObject Root)? recycling;
+    // The template the next object places, while it is built for the first time: its steps come first.
+    private TemplateBuild? template;
 
     private readonly record struct Item(YamlMappingNode Node, SceneObject? Parent, bool InInstance);
 
@@ -128,11 +132,25 @@ internal sealed class SceneBuilder
         while (Step()) { }
     }
 
-    private bool Step()
+    /// <summary>Runs one step; false once the file is built.</summary>
+    internal bool Step()
     {
         if (IsFinished) return false;
+        if (template != null)
+        {
+            // Someone who asked the store for it between steps may have had it finished already.
+            if (!template.Ended && template.Step()) return true;
+            if (!template.Ended) context.Store.EndTemplateBuild(template);
+            template = null;
+            return true;
+        }
         if (work.Count > 0)
         {
+            if (TemplateOf(work.Peek().Node) is { } name && context.Store.BeginTemplateBuild(name) is { } build)
+            {
+                template = build;
+                return true;
+            }
             Build(work.Pop());
             builtObjects++;
             return true;
@@ -153,6 +171,16 @@ internal sealed class SceneBuilder
         if (recycling is not var (key, root)) return;
         if (TemplateCloner.FirstNotRecyclable(root) is { } blocker)
             context.Faults.Add(key, $"'recycle' reuses destroyed copies, but {blocker.GetType().Name} on '{blocker.SceneObject.Path}' cannot be reused; remove it or the key");
+    }
+
+    /// <summary>The template an object entry places, when it names one.</summary>
+    private static string? TemplateOf(YamlMappingNode node)
+    {
+        foreach (var (key, value) in node.Children)
+        {
+            if (YamlNodes.KeyText(key) == "template") return value is YamlScalarNode { Value: { Length: > 0 } name } ? name : null;
+        }
+        return null;
     }
 
     private void PushAll(YamlSequenceNode objects, SceneObject? parent, bool inInstance)
