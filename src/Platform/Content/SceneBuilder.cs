@@ -264,7 +264,7 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Under a template instance, an entry whose name matches one child overrides that child instead of adding one.</summary>
-    private SceneObject? ExistingChild(SceneObject parent, ObjectKeys keys)
+    private SceneObject? ExistingChild(SceneObject parent, in ObjectKeys keys)
     {
         if (keys.Name is not YamlScalarNode { Value: { } name }) return null;
         SceneObject? found = null;
@@ -283,14 +283,14 @@ internal sealed class SceneBuilder
         return found;
     }
 
-    private string NameOf(ObjectKeys keys, YamlMappingNode node)
+    private string NameOf(in ObjectKeys keys, YamlMappingNode node)
     {
         if (keys.Name is YamlScalarNode { Value: { Length: > 0 } name }) return name;
         context.Faults.Add(keys.Name ?? node, keys.Name == null ? "an object needs a name" : $"'name' expects a text, got {YamlNodes.Describe(keys.Name)}");
         return "(unnamed)";
     }
 
-    private void ApplyPlacement(SceneObject obj, ObjectKeys keys)
+    private void ApplyPlacement(SceneObject obj, in ObjectKeys keys)
     {
         if (keys.Tag != null)
         {
@@ -327,12 +327,13 @@ internal sealed class SceneBuilder
 
     private bool ReadVector(YamlNode node, string key, string form, out Vector3 value)
     {
-        value = default;
-        if (ScalarReader.TryFloats(node, 3, 3, out var v))
+        Span<float> v = stackalloc float[3];
+        if (ScalarReader.TryFloats(node, 3, 3, v, out _))
         {
-            value = new Vector3(v![0], v[1], v[2]);
+            value = new Vector3(v[0], v[1], v[2]);
             return true;
         }
+        value = default;
         context.Faults.Add(node, $"'{key}' expects {form}, got {YamlNodes.Describe(node)}");
         return false;
     }
