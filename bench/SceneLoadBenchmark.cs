@@ -85,10 +85,16 @@ public sealed class SceneLoadBenchmark : IBenchmark
         output.Figure("ratio_worst_round", rounds[^1].Ratio);
         output.Figure("median_build_work_ms", Bench.Measure.Median(typical.BuildWork));
         output.Figure("longest_work_ms", typical.Work.Max());
+        output.Figure("gc_collections", typical.Collections);
+        output.Figure("gc_pause_ms", typical.Pauses.Sum());
+        output.Figure("longest_gc_pause_in_a_frame_ms", typical.Pauses.Max());
     }
 
-    /// <summary>Frame lengths as the player sees them (paced to 60 a second, like the window host), and the engine's own work in each.</summary>
-    private sealed record AsyncRound(double[] Frames, double[] Work, double[] BuildWork)
+    /// <summary>
+    /// Frame lengths as the player sees them (paced to 60 a second, like the window host), the engine's own work
+    /// in each, and the garbage collector's pauses in each (whichever thread's allocation called for them).
+    /// </summary>
+    private sealed record AsyncRound(double[] Frames, double[] Work, double[] BuildWork, double[] Pauses, int Collections)
     {
         public double Ratio => Frames.Max() / Bench.Measure.Median(Frames);
     }
@@ -100,21 +106,25 @@ public sealed class SceneLoadBenchmark : IBenchmark
         var frames = new List<double>();
         var work = new List<double>();
         var buildWork = new List<double>();
+        var pauses = new List<double>();
+        int collectionsBefore = GC.CollectionCount(0);
         long frameTicks = Stopwatch.Frequency / 60;
         while (!operation.IsDone)
         {
             var start = Stopwatch.GetTimestamp();
             bool building = operation.Progress > 0;
+            var paused = GC.GetTotalPauseDuration();
             game.RunFrame();
             var worked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             WaitUntil(start + frameTicks);
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            pauses.Add((GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
             work.Add(worked);
             if (building) buildWork.Add(worked);
             if (frames.Count > 100_000) throw new InvalidOperationException("The load never finished.");
         }
         if (operation.IsRefused) throw new InvalidOperationException($"The load was refused: {operation.RefusalReason}");
-        return new AsyncRound(frames.ToArray(), work.ToArray(), buildWork.ToArray());
+        return new AsyncRound(frames.ToArray(), work.ToArray(), buildWork.ToArray(), pauses.ToArray(), GC.CollectionCount(0) - collectionsBefore);
     }
 
     private static void WaitUntil(long timestamp)

@@ -1,4 +1,3 @@
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 

@@ -1,5 +1,4 @@
 using OutpostStrike.Platform.Scene;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 

@@ -1,5 +1,4 @@
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
@@ -20,7 +19,7 @@ public sealed class FaultList
     public IReadOnlyList<ContentFault> Items => faults;
     public int Count => faults.Count;
 
-    public void Add(YamlNode node, string message) => Add(node.Start, message);
+    internal void Add(YamlNode node, string message) => Add(node.Start, message);
 
     public void Add(Mark mark, string message) => Insert(new ContentFault(File, (int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column), message));
 

@@ -3,7 +3,6 @@ using System.Reflection;
 using OutpostStrike.Platform.Resources;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Ui;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
@@ -257,9 +256,7 @@ internal sealed class FieldBinder
             for (int i = 0; i < count; i++) Assign(seq.Children[i], element, owner, slot.Element(array, i));
             return;
         }
-        var list = (IList)Activator.CreateInstance(type, count)!;
-        var empty = element.IsValueType ? Activator.CreateInstance(element) : null;
-        for (int i = 0; i < count; i++) list.Add(empty);
+        var list = ListMaker.New(element, count);
         slot.Set(list);
         for (int i = 0; i < count; i++) Assign(seq.Children[i], element, owner, slot.Element(list, i));
     }

@@ -1,9 +1,8 @@
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
-/// <summary>The keys of one object entry; an unknown key is a fault that names the known ones.</summary>
-internal sealed class ObjectKeys
+/// <summary>The keys of one object entry; an unknown key is a fault that names the known ones. A value: one is read per object built.</summary>
+internal struct ObjectKeys
 {
     public YamlNode? Name, Tag, Layer, Active, Position, Rotation, Scale, Components, Children, Template, Recycle;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
@@ -30,11 +29,12 @@ internal static class ScalarReader
         if (type == typeof(int)) return Box(TryInt(node, out var i), i, out value);
         if (type == typeof(bool)) return Box(TryBool(node, out var b), b, out value);
         if (type.IsEnum) return TryEnum(node, type, out value);
-        if (type == typeof(Vector2)) return Box(TryFloats(node, 2, 2, out var v2), v2 == null ? default : new Vector2(v2[0], v2[1]), out value);
-        if (type == typeof(Vector3)) return Box(TryFloats(node, 3, 3, out var v3), v3 == null ? default : new Vector3(v3[0], v3[1], v3[2]), out value);
-        if (type == typeof(Vector4)) return Box(TryFloats(node, 4, 4, out var v4), v4 == null ? default : new Vector4(v4[0], v4[1], v4[2], v4[3]), out value);
+        Span<float> v = stackalloc float[4];
+        if (type == typeof(Vector2)) return Box(TryFloats(node, 2, 2, v, out _), new Vector2(v[0], v[1]), out value);
+        if (type == typeof(Vector3)) return Box(TryFloats(node, 3, 3, v, out _), new Vector3(v[0], v[1], v[2]), out value);
+        if (type == typeof(Vector4)) return Box(TryFloats(node, 4, 4, v, out _), new Vector4(v[0], v[1], v[2], v[3]), out value);
         if (type == typeof(Quaternion))
-            return Box(TryFloats(node, 3, 3, out var e), e == null ? default : EulerMath.FromEulerDegrees(new Vector3(e[0], e[1], e[2])), out value);
+            return Box(TryFloats(node, 3, 3, v, out _), EulerMath.FromEulerDegrees(new Vector3(v[0], v[1], v[2])), out value);
         if (type == typeof(Color)) return Box(TryColor(node, out var c), c, out value);
         return false;
     }
@@ -96,17 +96,16 @@ internal static class ScalarReader
         return true;
     }
 
-    /// <summary>A flow or block list of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>
-    public static bool TryFloats(YamlNode node, int min, int max, out float[]? values)
+    /// <summary>A flow or block list of <paramref name="min"/> to <paramref name="max"/> numbers, read into <paramref name="values"/> (room for <paramref name="max"/>).</summary>
+    public static bool TryFloats(YamlNode node, int min, int max, Span<float> values, out int count)
     {
-        values = null;
+        count = 0;
         if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max) return false;
-        var read = new float[seq.Children.Count];
-        for (int i = 0; i < read.Length; i++)
+        for (int i = 0; i < seq.Children.Count; i++)
         {
-            if (!TryFloat(seq.Children[i], out read[i])) return false;
+            if (!TryFloat(seq.Children[i], out values[i])) return false;
         }
-        values = read;
+        count = seq.Children.Count;
         return true;
     }
 
@@ -114,8 +113,9 @@ internal static class ScalarReader
     {
         color = default;
         if (node is YamlScalarNode { Value: { } hex }) return Color.TryParseHex(hex, out color);
-        if (!TryFloats(node, 3, 4, out var c)) return false;
-        color = new Color(c![0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+        Span<float> c = stackalloc float[4];
+        if (!TryFloats(node, 3, 4, c, out int count)) return false;
+        color = new Color(c[0], c[1], c[2], count == 4 ? c[3] : 1f);
         return true;
     }
 

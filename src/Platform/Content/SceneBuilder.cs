@@ -1,15 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
+using OutpostStrike.Platform.Resources;
 using OutpostStrike.Platform.Scene;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
 /// <summary>
 /// Builds the detached object trees of a scene or template file in small steps: one object per step
-/// (a template instance is one step), then one pending reference per step. A caller with a frame budget
-/// runs steps until the budget is spent; a synchronous load runs them all. Faults are collected, never
-/// thrown, so a file reports all of them; a file with faults must not be used.
+/// (a template instance is one step, and so is each step of the first build of its template), then one
+/// pending reference per step. A caller with a frame budget runs steps until the budget is spent; a
+/// synchronous load runs them all. Faults are collected, never thrown, so a file reports all of them; a
+/// file with faults must not be used.
 /// </summary>
 internal sealed class SceneBuilder
 {
@@ -24,6 +25,8 @@ internal sealed class SceneBuilder
     private int builtObjects;
     private int resolved;
     private (YamlNode Key, SceneObject Root)? recycling;
+    // The template the next object places, while it is built for the first time: its steps come first.
+    private TemplateBuild? template;
 
     private readonly record struct Item(YamlMappingNode Node, SceneObject? Parent, bool InInstance);
 
@@ -129,11 +132,25 @@ internal sealed class SceneBuilder
         while (Step()) { }
     }
 
-    private bool Step()
+    /// <summary>Runs one step; false once the file is built.</summary>
+    internal bool Step()
     {
         if (IsFinished) return false;
+        if (template != null)
+        {
+            // Someone who asked the store for it between steps may have had it finished already.
+            if (!template.Ended && template.Step()) return true;
+            if (!template.Ended) context.Store.EndTemplateBuild(template);
+            template = null;
+            return true;
+        }
         if (work.Count > 0)
         {
+            if (TemplateOf(work.Peek().Node) is { } name && context.Store.BeginTemplateBuild(name) is { } build)
+            {
+                template = build;
+                return true;
+            }
             Build(work.Pop());
             builtObjects++;
             return true;
@@ -154,6 +171,16 @@ internal sealed class SceneBuilder
         if (recycling is not var (key, root)) return;
         if (TemplateCloner.FirstNotRecyclable(root) is { } blocker)
             context.Faults.Add(key, $"'recycle' reuses destroyed copies, but {blocker.GetType().Name} on '{blocker.SceneObject.Path}' cannot be reused; remove it or the key");
+    }
+
+    /// <summary>The template an object entry places, when it names one.</summary>
+    private static string? TemplateOf(YamlMappingNode node)
+    {
+        foreach (var (key, value) in node.Children)
+        {
+            if (YamlNodes.KeyText(key) == "template") return value is YamlScalarNode { Value: { Length: > 0 } name } ? name : null;
+        }
+        return null;
     }
 
     private void PushAll(YamlSequenceNode objects, SceneObject? parent, bool inInstance)
@@ -237,7 +264,7 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Under a template instance, an entry whose name matches one child overrides that child instead of adding one.</summary>
-    private SceneObject? ExistingChild(SceneObject parent, ObjectKeys keys)
+    private SceneObject? ExistingChild(SceneObject parent, in ObjectKeys keys)
     {
         if (keys.Name is not YamlScalarNode { Value: { } name }) return null;
         SceneObject? found = null;
@@ -256,14 +283,14 @@ internal sealed class SceneBuilder
         return found;
     }
 
-    private string NameOf(ObjectKeys keys, YamlMappingNode node)
+    private string NameOf(in ObjectKeys keys, YamlMappingNode node)
     {
         if (keys.Name is YamlScalarNode { Value: { Length: > 0 } name }) return name;
         context.Faults.Add(keys.Name ?? node, keys.Name == null ? "an object needs a name" : $"'name' expects a text, got {YamlNodes.Describe(keys.Name)}");
         return "(unnamed)";
     }
 
-    private void ApplyPlacement(SceneObject obj, ObjectKeys keys)
+    private void ApplyPlacement(SceneObject obj, in ObjectKeys keys)
     {
         if (keys.Tag != null)
         {
@@ -300,12 +327,13 @@ internal sealed class SceneBuilder
 
     private bool ReadVector(YamlNode node, string key, string form, out Vector3 value)
     {
-        value = default;
-        if (ScalarReader.TryFloats(node, 3, 3, out var v))
+        Span<float> v = stackalloc float[3];
+        if (ScalarReader.TryFloats(node, 3, 3, v, out _))
         {
-            value = new Vector3(v![0], v[1], v[2]);
+            value = new Vector3(v[0], v[1], v[2]);
             return true;
         }
+        value = default;
         context.Faults.Add(node, $"'{key}' expects {form}, got {YamlNodes.Describe(node)}");
         return false;
     }

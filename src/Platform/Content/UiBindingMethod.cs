@@ -1,6 +1,5 @@
 using System.Reflection;
 using OutpostStrike.Platform.Ui;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 

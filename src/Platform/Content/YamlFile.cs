@@ -1,5 +1,4 @@
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace OutpostStrike.Platform.Content;
 
@@ -25,10 +24,10 @@ internal static class YamlFile
     public static YamlNode? Parse(string text, FaultList faults)
     {
         var scanner = new Scanner(new StringReader(text));
-        var stream = new YamlStream();
+        List<YamlNode> documents;
         try
         {
-            stream.Load(new LimitedParser(new Parser(scanner)));
+            documents = YamlTreeReader.ReadDocuments(new LimitedParser(new Parser(scanner)));
         }
         catch (ContentLimitException e)
         {
@@ -46,11 +45,11 @@ internal static class YamlFile
             faults.Add(scanner.CurrentPosition, "YAML syntax: malformed text here (an unclosed '[' or '{'?)");
             return null;
         }
-        if (stream.Documents.Count != 1)
+        if (documents.Count != 1)
         {
-            faults.AddForFile(stream.Documents.Count == 0 ? "the file is empty: expected one YAML document" : $"expected one YAML document, found {stream.Documents.Count}");
+            faults.AddForFile(documents.Count == 0 ? "the file is empty: expected one YAML document" : $"expected one YAML document, found {documents.Count}");
             return null;
         }
-        return stream.Documents[0].RootNode;
+        return documents[0];
     }
 }

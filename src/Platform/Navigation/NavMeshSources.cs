@@ -11,7 +11,8 @@ internal static class NavMeshSources
 {
     private static readonly GeometryFactory Factory = new();
 
-    public static void Collect(IReadOnlyList<SceneObject> roots, List<WalkableArea> areas, List<ObstacleFootprint> obstacles, Log log)
+    /// <summary>The walkable areas and obstacles of a scene; a faulty surface is logged (when a log is given) and left out.</summary>
+    public static void Collect(IReadOnlyList<SceneObject> roots, List<WalkableArea> areas, List<ObstacleFootprint> obstacles, Log? log)
     {
         var surfaces = new List<NavMeshSurface>();
         foreach (var root in roots) root.GetComponentsInChildren(surfaces);
@@ -20,7 +21,7 @@ internal static class NavMeshSources
             if (!surface.Enabled) continue;
             var area = AreaOf(surface, out var fault);
             if (area != null) areas.Add(area);
-            else log.Error($"{surface}: {fault}");
+            else log?.Error($"{surface}: {fault}");
         }
         if (areas.Count == 0) return;
 

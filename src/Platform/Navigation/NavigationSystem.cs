@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using NetTopologySuite.Geometries;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Scene;
 
@@ -27,6 +25,7 @@ public sealed class NavigationSystem : EngineSystem
     private NavMesh? mesh;
     private NavMeshQuery? query;
     private bool built;
+    private NavMeshPreparation? offered;
 
     public NavigationSystem(GameEngine engine) : base(engine) { }
 
@@ -60,19 +59,22 @@ public sealed class NavigationSystem : EngineSystem
             if (missing != null) log.Error(missing);
             return;
         }
-        var clock = Stopwatch.StartNew();
-        try
+        var result = offered?.For(areas, obstacles) ?? BuiltMesh.From(areas, obstacles);
+        offered = null;
+        if (result.Error != null)
         {
-            mesh = NavMeshBuilder.Build(areas, obstacles);
-        }
-        catch (TopologyException e)
-        {
-            log.Error($"The navigation mesh could not be built: {e.Message}");
+            log.Error(result.Error);
             return;
         }
-        query = new NavMeshQuery(mesh);
-        log.Info($"Navigation mesh: {mesh.TriangleCount} triangles, {mesh.IslandCount} islands, {obstacles.Count} obstacles, built in {clock.Elapsed.TotalMilliseconds:0.#} ms.");
+        (mesh, query) = (result.Mesh, result.Query);
+        log.Info($"Navigation mesh: {mesh!.TriangleCount} triangles, {mesh.IslandCount} islands, {obstacles.Count} obstacles, built in {result.Milliseconds:0.#} ms.");
     }
+
+    /// <summary>
+    /// A mesh built ahead for the scene about to load; the scene's first build takes it if the sources are
+    /// still the same, and it is dropped once that scene has loaded either way.
+    /// </summary>
+    public void Offer(NavMeshPreparation preparation) => offered = preparation;
 
     /// <summary>
     /// The load error of a scene that has navigation agents (active or not) but no active
@@ -130,6 +132,7 @@ public sealed class NavigationSystem : EngineSystem
     protected internal override void SceneLoaded()
     {
         if (NavMeshSources.FirstAgent(Engine.Roots) != null) Rebuild();
+        offered = null;
     }
 
     protected internal override void SceneUnloading()

@@ -22,6 +22,8 @@ public sealed class ResourceStore
     private readonly Dictionary<(string Kind, string Name), string> failed = new();
     // What is being built right now, innermost last: a name met again while on it is a cycle.
     private readonly List<(string Kind, string Name, SceneObject? Root)> building = new();
+    // Templates built in steps that have not ended, by name; each is also on the building list.
+    private readonly Dictionary<string, TemplateBuild> templateBuilds = new(StringComparer.Ordinal);
     private readonly List<ContentFault> buildFaults = new();
     private AssetTable?[] tables = new AssetTable?[16];
 
@@ -141,6 +143,14 @@ public sealed class ResourceStore
     {
         error = null;
         if (kind.TableIn(this).Find(name) is { } existing) return existing;
+        // A template a loading scene is building in steps is finished now for whoever asks between its steps;
+        // within a step the building list answers, as it does for any build under way.
+        if (kind.Name == TemplateKind && TemplateSteps == 0 && templateBuilds.TryGetValue(name, out var paused))
+        {
+            paused.RunToEnd();
+            EndTemplateBuild(paused);
+            return Load(kind, name, asInstance, out error);
+        }
         int onStack = building.FindIndex(b => b.Kind == kind.Name && b.Name == name);
         if (onStack >= 0)
         {
@@ -153,10 +163,11 @@ public sealed class ResourceStore
             error = $"{kind.Name} '{name}' has faults (see {file})";
             return null;
         }
+        if (kind.AssetType == typeof(SceneObject)) return BuildTemplate(name, out error);
         building.Add((kind.Name, name, null));
         try
         {
-            return kind.AssetType == typeof(SceneObject) ? BuildTemplate(name, out error) : BuildAsset(kind, name, out error);
+            return BuildAsset(kind, name, out error);
         }
         finally
         {
@@ -175,6 +186,28 @@ public sealed class ResourceStore
 
     private SceneObject? BuildTemplate(string name, out string? error)
     {
+        var build = BeginTemplate(name, out error);
+        if (build == null) return null;
+        build.RunToEnd();
+        var root = EndTemplateBuild(build);
+        if (root == null) error = $"template '{name}' has faults (see {build.Context.Faults.File})";
+        return root;
+    }
+
+    /// <summary>
+    /// Starts building a template in steps for a file that places a copy of it, when it is neither built nor
+    /// failed nor being built; null otherwise (the file's own lookup then finds it or says what is wrong).
+    /// </summary>
+    internal TemplateBuild? BeginTemplateBuild(string name)
+    {
+        var kind = KindOf(typeof(SceneObject))!;
+        if (kind.TableIn(this).Find(name) != null || failed.ContainsKey((TemplateKind, name))) return null;
+        if (building.Exists(b => b.Kind == TemplateKind && b.Name == name)) return null;
+        return BeginTemplate(name, out _);
+    }
+
+    private TemplateBuild? BeginTemplate(string name, out string? error)
+    {
         error = null;
         var path = Library.TemplatePath(name);
         if (path == null)
@@ -182,21 +215,50 @@ public sealed class ResourceStore
             error = $"no template named '{name}'";
             return null;
         }
+        building.Add((TemplateKind, name, null));
         var faults = new FaultList(Library.DisplayName(path));
-        var context = new BuildContext(this, faults, name);
-        var builder = new SceneBuilder(context);
-        builder.BeginTemplate(YamlFile.Load(path, faults));
-        builder.RunToEnd();
+        var build = new TemplateBuild(this, name, new BuildContext(this, faults, name));
+        templateBuilds[name] = build;
+        try
+        {
+            build.Builder.BeginTemplate(YamlFile.Load(path, faults));
+        }
+        catch
+        {
+            AbandonTemplateBuild(build);
+            throw;
+        }
+        return build;
+    }
+
+    /// <summary>Takes a built template into the store, or refuses it with its faults; the result is what a lookup gets from now on.</summary>
+    internal SceneObject? EndTemplateBuild(TemplateBuild build)
+    {
+        AbandonTemplateBuild(build);
+        var context = build.Context;
+        var faults = context.Faults;
         var root = context.Roots.Count == 1 ? context.Roots[0] : null;
         if (faults.Count > 0 || root == null)
         {
             if (root == null && faults.Count == 0) faults.AddForFile("a template file expects one object");
-            Refuse(TemplateKind, name, faults);
-            error = $"template '{name}' has faults (see {faults.File})";
+            Refuse(TemplateKind, build.Name, faults);
             return null;
         }
-        Add(name, root);
+        Add(build.Name, root);
         return root;
+    }
+
+    /// <summary>How many template build steps are running now, one inside another.</summary>
+    internal int TemplateSteps { get; set; }
+
+    /// <summary>Takes a template build off the lists of what is being built, without keeping its result.</summary>
+    internal void AbandonTemplateBuild(TemplateBuild build)
+    {
+        if (build.Ended) return;
+        build.Ended = true;
+        templateBuilds.Remove(build.Name);
+        int i = building.FindLastIndex(b => b.Kind == TemplateKind && b.Name == build.Name);
+        if (i >= 0) building.RemoveAt(i);
     }
 
     /// <summary>Called by the builder as soon as a template's root object exists, so fields inside it may name it.</summary>

@@ -1,8 +1,9 @@
 namespace OutpostStrike.Platform.SceneManagement;
 
 /// <summary>
-/// The handle of an asynchronous scene load. <see cref="Progress"/> climbs to 0.9 while the scene is read
-/// and built, and reaches 1, with <see cref="IsDone"/>, in the frame the scene becomes active. A refused
+/// The handle of an asynchronous scene load. <see cref="Progress"/> climbs to 0.9 while the scene is read,
+/// built and its navigation mesh built ahead, and reaches 1, with <see cref="IsDone"/>, in the frame the scene
+/// becomes active. A refused
 /// load (unknown build index, faulty file) is done at once or as soon as the faults are known, with
 /// <see cref="IsRefused"/> set; the current scene keeps running.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class LoadOperation
 
     public bool IsDone { get; private set; }
 
-    /// <summary>0 to 0.9 while reading and building; 1 once the scene is active.</summary>
+    /// <summary>0 to 0.9 while reading, building and preparing; 1 once the scene is active.</summary>
     public float Progress { get; internal set; }
 
     public bool IsRefused { get; private set; }

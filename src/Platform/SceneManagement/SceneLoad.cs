@@ -1,11 +1,13 @@
 using OutpostStrike.Platform.Content;
+using OutpostStrike.Platform.Navigation;
 using OutpostStrike.Platform.Resources;
 
 namespace OutpostStrike.Platform.SceneManagement;
 
 /// <summary>
 /// One scene on its way in: the file is read and parsed (on a worker thread for an asynchronous load), then
-/// its objects are built detached on the main thread, a budget's worth per frame.
+/// its objects are built detached on the main thread, a budget's worth per frame, then what its activation
+/// would build (the navigation mesh) is built ahead, on a worker thread too.
 /// </summary>
 internal sealed class SceneLoad
 {
@@ -28,6 +30,20 @@ internal sealed class SceneLoad
 
     /// <summary>Built without faults; the scene becomes active at the next end of frame.</summary>
     public bool ReadyToSwap { get; set; }
+
+    /// <summary>The navigation mesh built ahead, once the objects are built; null for a scene without agents.</summary>
+    public NavMeshPreparation? Navigation { get; private set; }
+
+    public bool Preparing { get; private set; }
+
+    /// <summary>Starts building ahead what the scene's activation needs, on a worker thread or at once.</summary>
+    public void Prepare(bool onWorker)
+    {
+        Preparing = true;
+        Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker);
+    }
+
+    public bool Prepared => Navigation == null || Navigation.IsReady;
 
     /// <summary>Starts reading on a worker thread, or leaves it for the first frame's share of the work.</summary>
     public void BeginReading(bool onWorker)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Navigation;
 
 namespace OutpostStrike.Platform.SceneManagement;
 
@@ -8,8 +9,8 @@ namespace OutpostStrike.Platform.SceneManagement;
 /// Loads scenes from the content folder's build list and swaps them in at the end of a frame: the old
 /// scene's objects are destroyed with their calls and routines, the new ones start on the next frame, and
 /// the time scale stays as it is. A scene with any fault is refused whole and the current one keeps
-/// running. Asynchronous loads parse on a worker thread and build a budget's worth of objects per frame,
-/// one load at a time in the order they were asked for.
+/// running. Asynchronous loads parse on a worker thread, build a budget's worth of objects per frame and
+/// build the scene's navigation mesh ahead on a worker thread, one load at a time in the order they were asked for.
 /// </summary>
 public sealed class SceneLoader : EngineSystem
 {
@@ -20,6 +21,7 @@ public sealed class SceneLoader : EngineSystem
 
     private readonly Queue<SceneLoad> queue = new();
     private SceneLoad? immediate;
+    private bool holdingCollections;
 
     public SceneLoader(GameEngine engine) : base(engine) { }
 
@@ -38,7 +40,10 @@ public sealed class SceneLoader : EngineSystem
     /// <summary>Main-thread seconds an asynchronous load may spend building per frame (at least one object a frame); 0 builds one object a frame.</summary>
     public double FrameBudgetSeconds { get; set; } = 0.004;
 
-    /// <summary>Whether asynchronous loads parse on a worker thread (true) or within their first frame.</summary>
+    /// <summary>
+    /// Whether asynchronous loads parse and build the navigation mesh on worker threads (true), or parse within
+    /// their first frame and build the mesh within the frame that finishes the objects (every frame the same on every run).
+    /// </summary>
     public bool ParseOnWorker { get; set; } = true;
 
     /// <summary>Replaces the scene at the end of this frame with the scene of that name from the build list.</summary>
@@ -105,6 +110,11 @@ public sealed class SceneLoader : EngineSystem
         var load = new SceneLoad(Engine.Resources, name, buildIndex, operation);
         load.BeginReading(ParseOnWorker);
         queue.Enqueue(load);
+        if (!holdingCollections)
+        {
+            LoadLatency.Hold();
+            holdingCollections = true;
+        }
         return operation;
     }
 
@@ -125,6 +135,16 @@ public sealed class SceneLoader : EngineSystem
             }
         }
         if (queue.Count > 0) Advance(queue.Peek());
+        if (queue.Count == 0) ReleaseCollections();
+    }
+
+    protected internal override void Shutdown() => ReleaseCollections();
+
+    private void ReleaseCollections()
+    {
+        if (!holdingCollections) return;
+        LoadLatency.Release();
+        holdingCollections = false;
     }
 
     private void Advance(SceneLoad load)
@@ -137,18 +157,24 @@ public sealed class SceneLoader : EngineSystem
             return;
         }
         if (!load.TryFinishReading()) return;
-        var budget = (long)(FrameBudgetSeconds * Stopwatch.Frequency);
-        if (!load.Builder.Advance(budget))
+        if (!load.Preparing)
         {
-            operation.Progress = ReadProgress * (ParseShare + (1f - ParseShare) * load.Builder.Fraction);
-            return;
+            var budget = (long)(FrameBudgetSeconds * Stopwatch.Frequency);
+            if (!load.Builder.Advance(budget))
+            {
+                operation.Progress = ReadProgress * (ParseShare + (1f - ParseShare) * load.Builder.Fraction);
+                return;
+            }
+            if (Refused(load))
+            {
+                queue.Dequeue();
+                return;
+            }
+            // Built: the navigation mesh is built ahead, on a worker thread for a load parsed on one, while frames go on.
+            load.Prepare(ParseOnWorker);
         }
-        if (Refused(load))
-        {
-            queue.Dequeue();
-            return;
-        }
-        // Built: it shows 0.9 for a frame and stays first in line; the next end of frame makes it active.
+        if (!load.Prepared) return;
+        // Ready: it shows 0.9 for a frame and stays first in line; the next end of frame makes it active.
         operation.Progress = ReadProgress;
         load.ReadyToSwap = true;
     }
@@ -167,6 +193,8 @@ public sealed class SceneLoader : EngineSystem
     {
         Engine.ClearScene();
         foreach (var root in load.Builder.Context.Roots) Engine.Add(root);
+        // Only a navigation system the scene's agents made or found takes the mesh: none is made for it.
+        if (load.Navigation != null) Engine.GetSystem<NavigationSystem>()?.Offer(load.Navigation);
         ActiveSceneName = load.Name;
         ActiveBuildIndex = load.BuildIndex;
         Engine.NotifySceneLoaded();

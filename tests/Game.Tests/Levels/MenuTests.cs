@@ -62,7 +62,12 @@ public sealed class MenuTests
         StartMenu(game);
 
         Click(game, "Outpost");
-        game.RunFrames(30);
+        // The load builds a few milliseconds a frame: however many frames that takes here, the menu never goes.
+        for (int frame = 0; frame < LoadFrameLimit && !game.LogContains("Scene load refused"); frame++)
+        {
+            game.RunFrame();
+            Assert.Equal("Menu", game.Engine.Scenes.ActiveSceneName);
+        }
 
         Assert.Equal("Menu", game.Engine.Scenes.ActiveSceneName);
         Assert.NotNull(game.Engine.FindByPath("Canvas/Main/Outpost"));

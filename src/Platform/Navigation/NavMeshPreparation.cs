@@ -1,0 +1,53 @@
+using OutpostStrike.Platform.Scene;
+
+namespace OutpostStrike.Platform.Navigation;
+
+/// <summary>
+/// The navigation mesh of a scene that is loading behind the current one, built ahead from its detached
+/// objects (on a worker thread while the loading screen is drawn) so that the scene's activation does not
+/// wait for it. The navigation system takes it only if the active scene's sources are still exactly those
+/// it was built from; otherwise it builds the mesh as it always did.
+/// </summary>
+public sealed class NavMeshPreparation
+{
+    private readonly List<WalkableArea> areas = new();
+    private readonly List<ObstacleFootprint> obstacles = new();
+    private readonly Task<BuiltMesh>? building;
+
+    private NavMeshPreparation(IReadOnlyList<SceneObject> roots, bool onWorker)
+    {
+        NavMeshSources.Collect(roots, areas, obstacles, log: null);
+        if (areas.Count == 0) return;
+        building = onWorker ? Task.Run(() => BuiltMesh.From(areas, obstacles)) : Task.FromResult(BuiltMesh.From(areas, obstacles));
+    }
+
+    /// <summary>Starts the mesh of a scene with agents; null when the scene has none (its activation builds nothing).</summary>
+    public static NavMeshPreparation? Start(IReadOnlyList<SceneObject> roots, bool onWorker) =>
+        NavMeshSources.FirstAgent(roots) == null ? null : new NavMeshPreparation(roots, onWorker);
+
+    /// <summary>Whether the build has ended (or there was nothing to build).</summary>
+    public bool IsReady => building == null || building.IsCompleted;
+
+    /// <summary>The built mesh when it was built from exactly these sources; null otherwise or while building.</summary>
+    internal BuiltMesh? For(IReadOnlyList<WalkableArea> nowAreas, IReadOnlyList<ObstacleFootprint> nowObstacles)
+    {
+        if (building is not { IsCompletedSuccessfully: true } || !Same(areas, nowAreas, SameArea) || !Same(obstacles, nowObstacles, SameObstacle)) return null;
+        return building.Result;
+    }
+
+    private static bool Same<T>(List<T> a, IReadOnlyList<T> b, Func<T, T, bool> equal)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (!equal(a[i], b[i])) return false;
+        }
+        return true;
+    }
+
+    private static bool SameArea(WalkableArea a, WalkableArea b) =>
+        a.Height == b.Height && a.Agent == b.Agent && a.Footprint.EqualsExact(b.Footprint);
+
+    private static bool SameObstacle(ObstacleFootprint a, ObstacleFootprint b) =>
+        a.Rounding == b.Rounding && a.Bottom == b.Bottom && a.Top == b.Top && a.Core.EqualsExact(b.Core);
+}
