@@ -21,6 +21,9 @@ public sealed class FaultList
 
     internal void Add(YamlNode node, string message) => Add(node.Start, message);
 
+    /// <summary>A fault at a node of YamlDotNet's own model, for tools that read content files with it.</summary>
+    public void Add(YamlDotNet.RepresentationModel.YamlNode node, string message) => Add(node.Start, message);
+
     public void Add(Mark mark, string message) => Insert(new ContentFault(File, (int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column), message));
 
     /// <summary>A fault of the file as a whole (it cannot be read at all).</summary>

@@ -81,6 +81,18 @@ public sealed class YamlTreeTests
         return stream.Documents.Count == 0 ? "f.yaml:1:1: the file is empty: expected one YAML document" : $"f.yaml:1:1: expected one YAML document, found {stream.Documents.Count}";
     }
 
+    [Fact]
+    public void A_tool_that_reads_with_the_document_model_places_its_faults_at_its_nodes()
+    {
+        var stream = new Model.YamlStream();
+        stream.Load(new StringReader("a: 1\nb:\n  c: 2\n"));
+        var b = ((Model.YamlMappingNode)stream.Documents[0].RootNode).Children[new Model.YamlScalarNode("b")];
+        var faults = new FaultList("f.yaml");
+        faults.Add(b, "not here");
+        var fault = Assert.Single(faults.Items);
+        Assert.Equal((3, 3), (fault.Line, fault.Column));
+    }
+
     private static string Faults(FaultList faults) => string.Join("\n", faults.Items.Select(f => f.ToString()));
 
     private static string Show(Model.YamlNode node) => node switch
