@@ -5,7 +5,7 @@ namespace OutpostStrike.Game.Frontend;
 /// <summary>The chat-invite promo panel: it invites to the maker's chat server.</summary>
 public sealed class GameLifeCode : PromoPanel
 {
-    public const string Acknowledged = "discordpage";
+    internal const string Acknowledged = "discordpage";
 
     protected override string Key => ProgressKeys.ChatInviteDismissed;
 

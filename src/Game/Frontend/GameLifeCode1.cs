@@ -5,7 +5,7 @@ namespace OutpostStrike.Game.Frontend;
 /// <summary>The referral promo panel: the maker's referral link to a step-counting rewards app.</summary>
 public sealed class GameLifeCode1 : PromoPanel
 {
-    public const string Acknowledged = "sweatcoinpg";
+    internal const string Acknowledged = "sweatcoinpg";
 
     protected override string Key => ProgressKeys.ReferralDismissed;
 

@@ -11,7 +11,7 @@ namespace OutpostStrike.Game.Frontend;
 public sealed class menucode : Script
 {
     /// <summary>The menu scene's name, which <see cref="reloadPage"/> loads.</summary>
-    public const string MenuScene = "Menu";
+    internal const string MenuScene = "Menu";
 
     /// <summary>The six profile pictures' names; entry k of <see cref="profilsekiller"/> is the k-th.</summary>
     internal static readonly IReadOnlyList<string> PictureNames = ["none0", "none1", "none2", "none3", "none4", "none5"];

@@ -13,10 +13,10 @@ namespace OutpostStrike.Game.Mission;
 public sealed class GameController : Script
 {
     /// <summary>The tag of the player's object, which carries this component.</summary>
-    public const string PlayerTag = "esger";
+    internal const string PlayerTag = "esger";
 
     /// <summary>The tag of a health pack's collider object.</summary>
-    public const string HealthPackTag = "candolduran";
+    internal const string HealthPackTag = "candolduran";
 
     private const float LowHealth = 30f;
     private const float HealthPackHealth = 100f;

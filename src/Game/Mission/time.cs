@@ -10,7 +10,7 @@ namespace OutpostStrike.Game.Mission;
 public sealed class time : Script
 {
     /// <summary>The front end's scene, loaded by name.</summary>
-    public const string MenuScene = "Menu";
+    internal const string MenuScene = "Menu";
 
     /// <summary>Remaining whole minutes.</summary>
     public int minutes;

@@ -18,10 +18,10 @@ namespace OutpostStrike.Game.Opponents;
 public sealed class Dusman : Script
 {
     /// <summary>The tag that weapons read on the object they hit.</summary>
-    public const string EnemyTag = "Dusman";
+    internal const string EnemyTag = "Dusman";
 
     /// <summary>The tag of the point where a killed enemy's replacement appears.</summary>
-    public const string RespawnTag = "dusmanspawn";
+    internal const string RespawnTag = "dusmanspawn";
 
     private const string Damage = "canini_al";
     private const float ChaseRange = 100f;

@@ -11,7 +11,7 @@ namespace OutpostStrike.Game.Opponents;
 public sealed class Helicopter : Script
 {
     /// <summary>The tag that weapons read on the object they hit.</summary>
-    public const string TargetTag = "Helicopter";
+    internal const string TargetTag = "Helicopter";
 
     /// <summary>Health; no lower bound, at or below 0 is destroyed.</summary>
     public float can;

@@ -11,7 +11,7 @@ namespace OutpostStrike.Game.Progress;
 public sealed class Market : Script
 {
     /// <summary>The tag of the scene object that carries the wallet.</summary>
-    public const string WalletTag = "pul";
+    internal const string WalletTag = "pul";
 
     public SceneObject Ppanel = null!;
     public SceneObject Sgpanel = null!;

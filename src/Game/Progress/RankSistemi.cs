@@ -11,10 +11,10 @@ namespace OutpostStrike.Game.Progress;
 public sealed class RankSistemi : Script
 {
     /// <summary>The tag of the scene object that carries the rank system.</summary>
-    public const string RankTag = "rank";
+    internal const string RankTag = "rank";
 
     /// <summary>Required points per level reached.</summary>
-    public const float PointsPerLevel = 500f;
+    internal const float PointsPerLevel = 500f;
 
     public float puan;
     public float gereklipuan;

@@ -18,7 +18,7 @@ namespace OutpostStrike.Game.Weapons;
 /// </summary>
 public abstract class Firearm : PlayerWeapon
 {
-    public const string AmmoTag = "ammo";
+    internal const string AmmoTag = "ammo";
     private const string MoneyPayment = "para_al";
 
     // Shared by every reload; a wait is immutable.

@@ -6,10 +6,10 @@ namespace OutpostStrike.Game.Weapons;
 public sealed class Obje : Script
 {
     /// <summary>Tag of a primary weapon lying on the ground.</summary>
-    public const string PrimaryTag = "AnaSilah";
+    internal const string PrimaryTag = "AnaSilah";
 
     /// <summary>Tag of a secondary weapon lying on the ground.</summary>
-    public const string SecondaryTag = "IkinciSilah";
+    internal const string SecondaryTag = "IkinciSilah";
 
     public string isim = "";
 }
