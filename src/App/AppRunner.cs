@@ -1,4 +1,5 @@
 using System.CommandLine;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
@@ -47,6 +48,8 @@ public static class AppRunner
             error.WriteLine($"OutpostStrike: {noDisplay}");
             return ExitUsage;
         }
+        // The stock sounds, the first scene's music among them, are made on workers while the content is read and the window opens.
+        SoundSynth.PrepareStock();
         InputScript? script = null;
         if (options.Script != null)
         {
