@@ -15,21 +15,21 @@ internal static class UiInvokers
 
     /// <summary>target => target.Method()</summary>
     public static Action<object> Call(MethodInfo method) =>
-        NoArgument.GetOrAdd(method, static m => (Action<object>)Make(nameof(Plain), [m.DeclaringType!], m));
+        NoArgument.GetOrAdd(method, static m => Factory<Func<MethodInfo, Action<object>>>(nameof(Plain), m.DeclaringType!)(m));
 
     /// <summary>target => target.Method(constant), the constant read once at load.</summary>
     public static Action<object> CallWith(MethodInfo method, object? constant) =>
-        (Action<object>)Make(nameof(Bound), [ParameterType(method)], CallWithValue(method), constant);
+        Factory<Func<Delegate, object?, Action<object>>>(nameof(Bound), ParameterType(method))(CallWithValue(method), constant);
 
     /// <summary>An Action&lt;object, T&gt; that passes the event's own value: (target, value) => target.Method(value).</summary>
     public static Delegate CallWithValue(MethodInfo method) =>
-        Typed.GetOrAdd(method, static m => (Delegate)Make(nameof(WithValue), [m.DeclaringType!, ParameterType(m)], m));
+        Typed.GetOrAdd(method, static m => Factory<Func<MethodInfo, Delegate>>(nameof(WithValue), m.DeclaringType!, ParameterType(m))(m));
 
     private static Type ParameterType(MethodInfo method) => method.GetParameters()[0].ParameterType;
 
-    private static object Make(string factory, Type[] types, params object?[] arguments) =>
-        typeof(UiInvokers).GetMethod(factory, BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(types).Invoke(null, arguments)!;
+    // One of the generic functions below made for these types, called as a plain delegate.
+    private static T Factory<T>(string name, params Type[] types) where T : Delegate =>
+        typeof(UiInvokers).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types).CreateDelegate<T>();
 
     private static Action<object> Plain<TTarget>(MethodInfo method) where TTarget : class
     {
@@ -43,5 +43,10 @@ internal static class UiInvokers
         return (target, value) => call((TTarget)target, value);
     }
 
-    private static Action<object> Bound<TValue>(Action<object, TValue> call, TValue value) => target => call(target, value);
+    private static Action<object> Bound<TValue>(Delegate call, object? constant)
+    {
+        var typed = (Action<object, TValue>)call;
+        var value = (TValue)constant!;
+        return target => typed(target, value);
+    }
 }
