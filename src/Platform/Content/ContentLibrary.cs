@@ -58,22 +58,13 @@ public sealed class ContentLibrary
     {
         IndexFolder(Path.Combine(root, ScenesFolder), scenes, "scene");
         IndexFolder(Path.Combine(root, TemplatesFolder), templates, "template");
-        // The asset files are parsed side by side on the thread pool, then indexed in file order, so names
-        // and faults come out as from one file after the other.
-        var files = YamlFiles(Path.Combine(root, AssetsFolder));
-        var parsed = new (YamlNode? Root, FaultList Faults)[files.Count];
-        Parallel.For(0, files.Count, i =>
-        {
-            var list = new FaultList(DisplayName(files[i]));
-            parsed[i] = (YamlFile.Load(files[i], list), list);
-        });
-        foreach (var (fileRoot, list) in parsed) IndexAssets(fileRoot, list);
+        foreach (var file in YamlFiles(Path.Combine(root, AssetsFolder))) IndexAssets(file);
         ReadBuildList(Path.Combine(root, BuildListFile));
     }
 
-    private static List<string> YamlFiles(string folder)
+    private static IEnumerable<string> YamlFiles(string folder)
     {
-        if (!Directory.Exists(folder)) return [];
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
         var files = new List<string>(Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories));
         files.Sort(StringComparer.Ordinal);
         return files;
@@ -91,8 +82,10 @@ public sealed class ContentLibrary
         }
     }
 
-    private void IndexAssets(YamlNode? root, FaultList list)
+    private void IndexAssets(string file)
     {
+        var list = new FaultList(DisplayName(file));
+        var root = YamlFile.Load(file, list);
         if (root is YamlMappingNode kinds)
         {
             foreach (var (kindKey, byName) in kinds.Children)
