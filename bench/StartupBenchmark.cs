@@ -139,13 +139,9 @@ public sealed class StartupBenchmark : IBenchmark
             case "menu":
             case "level":
                 var probe = new FrameProbe(clock, args[1] == "menu");
-                var options = new AppOptions { Width = Width, Height = Height, VSync = false, FocusPause = false };
-                int code = AppRunner.Run(options, Console.Error, engine =>
-                {
-                    // What the app does for its first scene when none is built in code.
-                    engine.Scenes.LoadScene(args[1] == "menu" ? Menu : Level);
-                    probe.Attach(engine);
-                });
+                // The scene as --scene chooses it: the app loads it as it always does, the probe only watches.
+                var options = new AppOptions { Scene = args[1] == "menu" ? Menu : Level, Width = Width, Height = Height, VSync = false, FocusPause = false };
+                int code = AppRunner.Run(options, Console.Error, watch: probe.Attach);
                 probe.Print();
                 return code;
             default:

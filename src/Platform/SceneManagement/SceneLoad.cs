@@ -36,6 +36,23 @@ internal sealed class SceneLoad
         else readInFrame = true;
     }
 
+    /// <summary>Waits until the file is parsed and its top level checked, reading it now if that was left to this frame.</summary>
+    public void FinishReading()
+    {
+        if (reading is { IsCompleted: false })
+        {
+            try
+            {
+                reading.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Becomes a fault of the file just below.
+            }
+        }
+        TryFinishReading();
+    }
+
     /// <summary>True once the file is parsed and its top level checked, reading it now if that was left to this frame.</summary>
     public bool TryFinishReading()
     {
