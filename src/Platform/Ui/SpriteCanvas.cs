@@ -101,23 +101,24 @@ public sealed class SpriteCanvas
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
         // The edges cross a row of samples at the same places for every pixel along it: those are found once a
         // row, and a sample is inside when an odd number of them lie to its right (the even-odd rule).
-        var crossings = new float[PolygonSamples * points.Length];
+        int stride = points.Length;
+        var crossings = new float[PolygonSamples * stride];
         Span<int> counts = stackalloc int[PolygonSamples];
         for (int y = y0; y <= y1; y++)
         {
             for (int sy = 0; sy < PolygonSamples; sy++)
-                counts[sy] = Crossings(points, y + (sy + 0.5f) / PolygonSamples, crossings.AsSpan(sy * points.Length, points.Length));
+                counts[sy] = Crossings(points, y + (sy + 0.5f) / PolygonSamples, crossings.AsSpan(sy * stride, stride));
             for (int x = x0; x <= x1; x++)
             {
                 int inside = 0;
                 for (int sy = 0; sy < PolygonSamples; sy++)
                 {
-                    var row = crossings.AsSpan(sy * points.Length, counts[sy]);
+                    int first = sy * stride, end = first + counts[sy];
                     for (int sx = 0; sx < PolygonSamples; sx++)
                     {
                         float sampleX = x + (sx + 0.5f) / PolygonSamples;
                         bool odd = false;
-                        foreach (var crossing in row) odd ^= sampleX < crossing;
+                        for (int k = first; k < end; k++) odd ^= sampleX < crossings[k];
                         if (odd) inside++;
                     }
                 }
@@ -193,5 +194,6 @@ public sealed class SpriteCanvas
         return count;
     }
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    // Clamped as Math.Clamp does, written out: this runs for every channel of every sprite at load.
+    private static byte ToByte(float v) => (byte)MathF.Round((v < 0f ? 0f : v > 1f ? 1f : v) * 255f);
 }
