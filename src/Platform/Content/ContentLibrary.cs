@@ -141,7 +141,7 @@ public sealed class ContentLibrary
         return (found, assetFaults);
     }
 
-    private void IndexAssets(string file, Dictionary<(string Kind, string Name), AssetDefinition> assets, List<ContentFault> faults)
+    private void IndexAssets(string file, Dictionary<(string Kind, string Name), AssetDefinition> found, List<ContentFault> assetFaults)
     {
         var list = new FaultList(DisplayName(file));
         var root = YamlFile.Load(file, list);
@@ -158,12 +158,12 @@ public sealed class ContentLibrary
                 foreach (var (nameKey, fields) in named.Children)
                 {
                     var name = YamlNodes.KeyText(nameKey);
-                    if (assets.TryGetValue((kind, name), out var first))
+                    if (found.TryGetValue((kind, name), out var first))
                     {
                         list.Add(nameKey, $"a second {kind} named '{name}': the first is at {first.File}:{first.NameKey.Start.Line}; expected unique names per kind");
                         continue;
                     }
-                    assets[(kind, name)] = new AssetDefinition(kind, name, list.File, kindKey, nameKey, fields);
+                    found[(kind, name)] = new AssetDefinition(kind, name, list.File, kindKey, nameKey, fields);
                 }
             }
         }
@@ -171,7 +171,7 @@ public sealed class ContentLibrary
         {
             list.Add(root, $"an asset file expects a mapping of kinds (sprite, sound, gradient, ...) to named assets, got {YamlNodes.Describe(root)}");
         }
-        faults.AddRange(list.Items);
+        assetFaults.AddRange(list.Items);
     }
 
     private void ReadBuildList(string file)
