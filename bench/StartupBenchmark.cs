@@ -14,12 +14,17 @@ namespace OutpostStrike.Bench;
 /// frame. Every run is a new process of this program (so the runtime's own start is in both sides alike),
 /// rounds alternating the three. The menu runs go on to start level 1 as its button does, under the loading
 /// screen, and time that load and its frames: the longest against the median.
+/// The children run the copy of this program that a Release build publishes compiled ahead of time
+/// (ReadyToRun, see Bench.csproj), as the game ships, not the copy that the runtime compiles method by method.
 /// Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- startup`.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     /// <summary>The first argument that makes this program one measured child process.</summary>
     public const string ChildCommand = "startup-child";
+
+    /// <summary>The folder beside this program where a Release build publishes its ReadyToRun copy.</summary>
+    public const string ReadyToRunFolder = "ready-to-run";
 
     private const int Rounds = 7;
     private const int Width = 1280;
@@ -34,6 +39,7 @@ public sealed class StartupBenchmark : IBenchmark
     {
         var noDisplay = RaylibWindow.MissingDisplay();
         if (noDisplay != null) throw new InvalidOperationException(noDisplay);
+        var program = ChildProgram();
         var bare = new double[Rounds];
         var menu = new double[Rounds];
         var level = new double[Rounds];
@@ -41,8 +47,8 @@ public sealed class StartupBenchmark : IBenchmark
         var longestOverMedian = new double[Rounds];
         var loadFrames = new double[Rounds];
         // One untimed round first: the disk cache then holds the program and the content for every side.
-        Child("bare");
-        Child("menu");
+        Child(program, "bare");
+        Child(program, "menu");
         for (int i = 0; i < Rounds; i++)
         {
             // Rotate the order so that no side always runs first.
@@ -50,10 +56,10 @@ public sealed class StartupBenchmark : IBenchmark
             {
                 switch ((i + k) % 3)
                 {
-                    case 0: bare[i] = Child("bare")["first_frame_s"]; break;
-                    case 1: level[i] = Child("level")["first_frame_s"]; break;
+                    case 0: bare[i] = Child(program, "bare")["first_frame_s"]; break;
+                    case 1: level[i] = Child(program, "level")["first_frame_s"]; break;
                     default:
-                        var figures = Child("menu");
+                        var figures = Child(program, "menu");
                         menu[i] = figures["first_frame_s"];
                         load[i] = figures["load_s"];
                         longestOverMedian[i] = figures["load_longest_frame_s"] / figures["load_median_frame_s"];
@@ -72,13 +78,25 @@ public sealed class StartupBenchmark : IBenchmark
         output.Figure("load_longest_to_median_frame", Measure.Median(longestOverMedian));
     }
 
-    // Starts this program as a child of the given side and reads its figures, seconds from just before the start.
-    private static Dictionary<string, double> Child(string side)
+    // The ReadyToRun copy of this program, or this program when it is that copy.
+    private static string ChildProgram()
+    {
+        var self = Environment.ProcessPath!;
+        var folder = Path.GetDirectoryName(self)!;
+        if (Path.GetFileName(folder) == ReadyToRunFolder) return self;
+        var copy = Path.Combine(folder, ReadyToRunFolder, Path.GetFileName(self));
+        if (!File.Exists(copy))
+            throw new InvalidOperationException($"No ReadyToRun copy at {copy}: a Release build publishes it (dotnet run -c Release --project bench -- startup).");
+        return copy;
+    }
+
+    // Starts the program as a child of the given side and reads its figures, seconds from just before the start.
+    private static Dictionary<string, double> Child(string program, string side)
     {
         var data = Directory.CreateTempSubdirectory("outpost-startup-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!)
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -121,13 +139,9 @@ public sealed class StartupBenchmark : IBenchmark
             case "menu":
             case "level":
                 var probe = new FrameProbe(clock, args[1] == "menu");
-                var options = new AppOptions { Width = Width, Height = Height, VSync = false, FocusPause = false };
-                int code = AppRunner.Run(options, Console.Error, engine =>
-                {
-                    // What the app does for its first scene when none is built in code.
-                    engine.Scenes.LoadScene(args[1] == "menu" ? Menu : Level);
-                    probe.Attach(engine);
-                });
+                // The scene as --scene chooses it: the app loads it as it always does, the probe only watches.
+                var options = new AppOptions { Scene = args[1] == "menu" ? Menu : Level, Width = Width, Height = Height, VSync = false, FocusPause = false };
+                int code = AppRunner.Run(options, Console.Error, watch: probe.Attach);
                 probe.Print();
                 return code;
             default:

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
@@ -38,8 +39,12 @@ public static class AppRunner
         return Run(line.Options(parsed), error);
     }
 
-    /// <summary>Runs the game; <paramref name="buildScene"/> replaces the scene loading (tests build their scene in code).</summary>
-    public static int Run(AppOptions options, TextWriter error, Action<GameEngine>? buildScene = null)
+    /// <summary>
+    /// Runs the game; <paramref name="buildScene"/> replaces the scene loading (tests build their scene in code).
+    /// <paramref name="watch"/> runs on the engine once the window is open, the first scene loading as without it
+    /// (the startup benchmark watches the frames so).
+    /// </summary>
+    public static int Run(AppOptions options, TextWriter error, Action<GameEngine>? buildScene = null, Action<GameEngine>? watch = null)
     {
         var noDisplay = RaylibWindow.MissingDisplay();
         if (noDisplay != null)
@@ -47,6 +52,8 @@ public static class AppRunner
             error.WriteLine($"OutpostStrike: {noDisplay}");
             return ExitUsage;
         }
+        // The stock sounds, the first scene's music among them, are made on workers while the content is read and the window opens.
+        SoundSynth.PrepareStock();
         InputScript? script = null;
         if (options.Script != null)
         {
@@ -80,6 +87,7 @@ public static class AppRunner
                 host.PlayScript(scripted);
             }
             buildScene?.Invoke(engine);
+            watch?.Invoke(engine);
             host.Run(options.Frames, options.Screenshot);
             log.Info($"Quit after {host.Frames} frame(s).");
             return ExitOk;

@@ -33,13 +33,15 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(GameEngine engine, WindowOptions options)
     {
         this.engine = engine;
+        // Finding the font runs fc-match, a process of its own: it runs while the window opens.
+        var fontFile = Task.Run(UiFont.Locate);
         window = new RaylibWindow(options, engine.Log);
         try
         {
             renderer = new RaylibRenderer(engine.Log);
             renderer.AddOverlay(new ParticleOverlay(engine, renderer.Textures));
             renderer.AddOverlay(new DebugLineOverlay(engine));
-            font = UiFont.Load(engine.Log);
+            font = UiFont.Load(fontFile.Result, engine.Log);
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
             display = new RaylibDisplayDevice(renderer, engine.Log);

@@ -29,23 +29,21 @@ internal sealed class TextureCache : IDisposable
     private static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool repeat)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"A {width}x{height} image needs {width * height * 4} bytes of RGBA, not {rgba.Length}.");
+        if (repeat)
+        {
+            var tiled = MipmappedTexture.Load(rgba, width, height, PixelFormat.UncompressedR8G8B8A8);
+            Rl.SetTextureFilter(tiled, TextureFilter.Trilinear);
+            Rl.SetTextureWrap(tiled, TextureWrap.Repeat);
+            return tiled;
+        }
         Texture2D texture;
         fixed (byte* pixels = rgba)
         {
             var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Rl.LoadTextureFromImage(image);
         }
-        if (repeat)
-        {
-            Rl.GenTextureMipmaps(&texture);
-            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Rl.SetTextureWrap(texture, TextureWrap.Repeat);
-        }
-        else
-        {
-            Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-        }
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

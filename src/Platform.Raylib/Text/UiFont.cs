@@ -1,5 +1,6 @@
 using System.Text;
 using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Ui;
 using Raylib_cs;
 
@@ -41,13 +42,24 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     public Font Font { get; }
     public float SpacingPerPixel { get; }
 
-    /// <summary>Loads the system font, or falls back to raylib's (logging why). Needs an open window.</summary>
-    public static unsafe UiFont Load(Log log)
+    /// <summary>The system font's file, the game's letters it has no glyph for, or why there is no file to load.</summary>
+    public readonly record struct FontFile(string? Path, string Missing, string? Problem);
+
+    /// <summary>Finds the system font's file through fontconfig and reads which letters it lacks; needs no window, so it may run while one opens.</summary>
+    public static FontFile Locate()
     {
         var path = FontLocator.Find(FontLocator.Family, out var problem);
+        if (path == null) return new FontFile(null, "", problem);
+        var missing = MissingGlyphs(path, out problem);
+        return new FontFile(path, missing, problem);
+    }
+
+    /// <summary>Loads the font <see cref="Locate"/> found, or falls back to raylib's (logging why). Needs an open window.</summary>
+    public static unsafe UiFont Load(FontFile file, Log log)
+    {
+        var (path, missing, problem) = file;
         if (path != null)
         {
-            var missing = MissingGlyphs(path, out problem);
             if (missing.Length > 0) log.Warn($"Font '{path}' has no glyph for: {missing}; those letters will show blank.");
             if (problem == null)
             {
@@ -55,8 +67,12 @@ public sealed class UiFont : ITextMeasurer, IDisposable
                 var font = Rl.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
                 if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
                 {
-                    var texture = font.Texture;
-                    Rl.GenTextureMipmaps(&texture);
+                    // The atlas comes back from the GPU to have its mipmaps made here (see MipmappedTexture).
+                    var atlas = Rl.LoadImageFromTexture(font.Texture);
+                    var bytes = Rl.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
+                    var texture = MipmappedTexture.Load(new ReadOnlySpan<byte>(atlas.Data, bytes), atlas.Width, atlas.Height, atlas.Format);
+                    Rl.UnloadImage(atlas);
+                    Rl.UnloadTexture(font.Texture);
                     font.Texture = texture;
                     Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     log.Info($"UI font: {path} ({font.GlyphCount} glyphs).");

@@ -16,7 +16,8 @@ public static class SoundSynth
     /// <summary>A stock sound: its asset name and recipe.</summary>
     public readonly record struct StockSound(string Name, SoundRecipe Recipe);
 
-    private static readonly Lazy<SoundClip[]> StockClips = new(() => StockRecipes().Select(s => Build(s.Name, s.Recipe)).ToArray());
+    // Each stock clip is synthesised once per process, when first asked for or by PrepareStock on a worker.
+    private static readonly Lazy<SoundClip>[] StockClips = StockRecipes().Select(static s => new Lazy<SoundClip>(() => Build(s.Name, s.Recipe))).ToArray();
 
     /// <summary>The stock sounds under their asset names.</summary>
     public static IReadOnlyList<StockSound> StockRecipes() =>
@@ -39,7 +40,19 @@ public static class SoundSynth
     ];
 
     /// <summary>The stock sounds, synthesised once per process (clips are immutable and shared).</summary>
-    public static IReadOnlyList<SoundClip> Stock => StockClips.Value;
+    public static IReadOnlyList<SoundClip> Stock => Array.ConvertAll(StockClips, static c => c.Value);
+
+    /// <summary>The stock sound at that index of <see cref="StockRecipes"/>, synthesised on its first use.</summary>
+    public static SoundClip StockClip(int index) => StockClips[index].Value;
+
+    /// <summary>
+    /// Starts synthesising every stock sound on the thread pool, each on its own worker, so that the game
+    /// finds them made when it first plays them (the menu's music as its first scene starts).
+    /// </summary>
+    public static void PrepareStock()
+    {
+        foreach (var clip in StockClips) Task.Run(() => clip.Value);
+    }
 
     public static SoundClip Build(string name, SoundRecipe recipe)
     {

@@ -4,8 +4,9 @@ namespace OutpostStrike.Platform.Content;
 /// <summary>
 /// The files of a content folder: scenes/ (a scene per file, named by the file), templates/ (a template per
 /// file, named by the file), assets/ (asset recipes by kind and name) and build.yaml (the scenes in build
-/// order). Opening indexes the names and reads the build list and the asset files; scenes and templates are
-/// read when they are loaded. A folder of null or one that does not exist is an empty library.
+/// order). Opening indexes the names and reads the build list, and starts parsing the asset files on a worker
+/// (whatever asks for an asset or the faults waits for them); scenes and templates are read when they are
+/// loaded. A folder of null or one that does not exist is an empty library.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -16,11 +17,20 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, string> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Kind, string Name), AssetDefinition> assets = new();
+    private Dictionary<(string Kind, string Name), AssetDefinition> assets = new();
     private readonly List<string> buildList = new();
     private readonly List<ContentFault> faults = new();
+    private readonly Action<ContentFault>? report;
+    private readonly Lock assetGate = new();
+    // The asset files being parsed on a worker, and where their faults go among the others (after the names').
+    private Task<(Dictionary<(string Kind, string Name), AssetDefinition> Found, List<ContentFault> Faults)>? assetIndex;
+    private int assetFaultsAt;
 
-    private ContentLibrary(string? root) => Root = root;
+    private ContentLibrary(string? root, Action<ContentFault>? report)
+    {
+        Root = root;
+        this.report = report;
+    }
 
     /// <summary>The content folder, or null for an empty library.</summary>
     public string? Root { get; }
@@ -28,19 +38,49 @@ public sealed class ContentLibrary
     /// <summary>Scene names in build order: the build index is the position in this list.</summary>
     public IReadOnlyList<string> BuildList => buildList;
 
-    /// <summary>Faults found while indexing: the build list, duplicate names, asset files.</summary>
-    public IReadOnlyList<ContentFault> Faults => faults;
+    /// <summary>Faults found while indexing: duplicate names, asset files, the build list.</summary>
+    public IReadOnlyList<ContentFault> Faults
+    {
+        get
+        {
+            WaitForAssets();
+            return faults;
+        }
+    }
 
     public IReadOnlyCollection<string> SceneNames => scenes.Keys;
     public IReadOnlyCollection<string> TemplateNames => templates.Keys;
 
-    internal IEnumerable<AssetDefinition> AssetDefinitions => assets.Values;
-
-    public static ContentLibrary Open(string? root)
+    internal IEnumerable<AssetDefinition> AssetDefinitions
     {
-        var library = new ContentLibrary(root);
+        get
+        {
+            WaitForAssets();
+            return assets.Values;
+        }
+    }
+
+    /// <param name="root">the content folder, or null for an empty library</param>
+    /// <param name="report">hears each fault once: those of the names and the build list at once, those of the asset files when they are parsed</param>
+    public static ContentLibrary Open(string? root, Action<ContentFault>? report = null)
+    {
+        var library = new ContentLibrary(root, report);
         if (root != null && Directory.Exists(root)) library.Index(root);
         return library;
+    }
+
+    /// <summary>Waits until the asset files are parsed and indexed (at once when they are).</summary>
+    internal void WaitForAssets()
+    {
+        lock (assetGate)
+        {
+            if (assetIndex == null) return;
+            var (found, assetFaults) = assetIndex.Result;
+            assetIndex = null;
+            assets = found;
+            faults.InsertRange(assetFaultsAt, assetFaults);
+            foreach (var fault in assetFaults) report?.Invoke(fault);
+        }
     }
 
     /// <summary>A file's name as faults show it: relative to the content folder, with forward slashes.</summary>
@@ -51,19 +91,29 @@ public sealed class ContentLibrary
 
     internal string? TemplatePath(string name) => templates.GetValueOrDefault(name);
 
-    internal AssetDefinition? FindAsset(string kind, string name) => assets.GetValueOrDefault((kind, name));
+    internal AssetDefinition? FindAsset(string kind, string name)
+    {
+        WaitForAssets();
+        return assets.GetValueOrDefault((kind, name));
+    }
 
     private void Index(string root)
     {
         IndexFolder(Path.Combine(root, ScenesFolder), scenes, "scene");
         IndexFolder(Path.Combine(root, TemplatesFolder), templates, "template");
-        foreach (var file in YamlFiles(Path.Combine(root, AssetsFolder))) IndexAssets(file);
+        assetFaultsAt = faults.Count;
+        var files = YamlFiles(Path.Combine(root, AssetsFolder));
+        // Parsed while the game goes on with its start (the window opens); the first asset asked for waits for them.
+        assetIndex = Task.Run(() => IndexAssets(files));
+        foreach (var fault in faults) report?.Invoke(fault);
+        int named = faults.Count;
         ReadBuildList(Path.Combine(root, BuildListFile));
+        for (int i = named; i < faults.Count; i++) report?.Invoke(faults[i]);
     }
 
-    private static IEnumerable<string> YamlFiles(string folder)
+    private static List<string> YamlFiles(string folder)
     {
-        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        if (!Directory.Exists(folder)) return [];
         var files = new List<string>(Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories));
         files.Sort(StringComparer.Ordinal);
         return files;
@@ -81,7 +131,16 @@ public sealed class ContentLibrary
         }
     }
 
-    private void IndexAssets(string file)
+    // The asset files in order, each definition under its kind and name; touches nothing of the library but its names.
+    private (Dictionary<(string Kind, string Name), AssetDefinition> Found, List<ContentFault> Faults) IndexAssets(List<string> files)
+    {
+        var found = new Dictionary<(string Kind, string Name), AssetDefinition>();
+        var assetFaults = new List<ContentFault>();
+        foreach (var file in files) IndexAssets(file, found, assetFaults);
+        return (found, assetFaults);
+    }
+
+    private void IndexAssets(string file, Dictionary<(string Kind, string Name), AssetDefinition> found, List<ContentFault> assetFaults)
     {
         var list = new FaultList(DisplayName(file));
         var root = YamlFile.Load(file, list);
@@ -98,12 +157,12 @@ public sealed class ContentLibrary
                 foreach (var (nameKey, fields) in named.Children)
                 {
                     var name = YamlNodes.KeyText(nameKey);
-                    if (assets.TryGetValue((kind, name), out var first))
+                    if (found.TryGetValue((kind, name), out var first))
                     {
                         list.Add(nameKey, $"a second {kind} named '{name}': the first is at {first.File}:{first.NameKey.Start.Line}; expected unique names per kind");
                         continue;
                     }
-                    assets[(kind, name)] = new AssetDefinition(kind, name, list.File, kindKey, nameKey, fields);
+                    found[(kind, name)] = new AssetDefinition(kind, name, list.File, kindKey, nameKey, fields);
                 }
             }
         }
@@ -111,7 +170,7 @@ public sealed class ContentLibrary
         {
             list.Add(root, $"an asset file expects a mapping of kinds (sprite, sound, gradient, ...) to named assets, got {YamlNodes.Describe(root)}");
         }
-        faults.AddRange(list.Items);
+        assetFaults.AddRange(list.Items);
     }
 
     private void ReadBuildList(string file)

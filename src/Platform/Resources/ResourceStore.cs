@@ -7,7 +7,8 @@ namespace OutpostStrike.Platform.Resources;
 
 /// <summary>
 /// Assets by name: sprites, sound clips, templates (detached object trees that spawning copies), gradients
-/// and any kind a module registers. Assets come from code (<see cref="Add{T}"/>) or from the content
+/// and any kind a module registers. Assets come from code (<see cref="Add{T}"/>, or <see cref="AddOnFirstUse{T}"/>
+/// for one made when first asked for) or from the content
 /// folder, where each is built on its first use. A lookup is an array index and one dictionary hit, with
 /// no allocation; a name that is not there returns null and is logged once.
 /// </summary>
@@ -25,6 +26,8 @@ public sealed class ResourceStore
     // Templates built in steps that have not ended, by name; each is also on the building list.
     private readonly Dictionary<string, TemplateBuild> templateBuilds = new(StringComparer.Ordinal);
     private readonly List<ContentFault> buildFaults = new();
+    // Assets code makes on their first use, by their type and name; made, they move into their table.
+    private readonly Dictionary<(Type Type, string Name), Func<object>> onFirstUse = new();
     private AssetTable?[] tables = new AssetTable?[16];
 
     public ResourceStore(Log log, ContentLibrary? library = null)
@@ -86,6 +89,13 @@ public sealed class ResourceStore
     {
         ArgumentNullException.ThrowIfNull(asset);
         Put(Table<T>(), name, asset);
+    }
+
+    /// <summary>An asset made by code when something first asks for it (a stock sound synthesised only then); it counts as added by code.</summary>
+    public void AddOnFirstUse<T>(string name, Func<T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        onFirstUse[(typeof(T), name)] = make;
     }
 
     private static void Put(AssetTable table, string name, object asset)
@@ -150,6 +160,12 @@ public sealed class ResourceStore
             paused.RunToEnd();
             EndTemplateBuild(paused);
             return Load(kind, name, asInstance, out error);
+        }
+        if (onFirstUse.Remove((kind.AssetType, name), out var make))
+        {
+            var made = make();
+            Put(kind.TableIn(this), name, made);
+            return made;
         }
         int onStack = building.FindIndex(b => b.Kind == kind.Name && b.Name == name);
         if (onStack >= 0)

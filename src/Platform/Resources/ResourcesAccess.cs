@@ -18,8 +18,7 @@ public static class ResourcesAccess
     private static ContentLibrary OpenContent(GameEngine engine, string? folder)
     {
         if (folder == null) engine.Log.Warn($"Content: no content folder found (set {ContentFolder.EnvironmentVariable}); only assets added by code are available.");
-        var library = ContentLibrary.Open(folder);
-        foreach (var fault in library.Faults) engine.Log.Error($"Content: {fault}");
+        var library = ContentLibrary.Open(folder, fault => engine.Log.Error($"Content: {fault}"));
         return library;
     }
 }

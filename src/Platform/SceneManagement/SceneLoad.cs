@@ -12,12 +12,14 @@ namespace OutpostStrike.Platform.SceneManagement;
 internal sealed class SceneLoad
 {
     private readonly SceneFile file;
+    private readonly ContentLibrary library;
     private Task? reading;
     private bool readInFrame;
 
     public SceneLoad(ResourceStore store, string name, int buildIndex, LoadOperation? operation)
     {
         file = new SceneFile(store, name);
+        library = store.Library;
         BuildIndex = buildIndex;
         Operation = operation;
     }
@@ -52,6 +54,23 @@ internal sealed class SceneLoad
         else readInFrame = true;
     }
 
+    /// <summary>Waits until the file is parsed and its top level checked, reading it now if that was left to this frame.</summary>
+    public void FinishReading()
+    {
+        if (reading is { IsCompleted: false })
+        {
+            try
+            {
+                reading.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Becomes a fault of the file just below.
+            }
+        }
+        TryFinishReading();
+    }
+
     /// <summary>True once the file is parsed and its top level checked, reading it now if that was left to this frame.</summary>
     public bool TryFinishReading()
     {
@@ -60,11 +79,15 @@ internal sealed class SceneLoad
             readInFrame = false;
             file.Read();
         }
-        if (reading == null) return true;
-        if (!reading.IsCompleted) return false;
-        // A crash of the worker becomes a fault of the file, so the load is refused instead of hanging.
-        if (reading.Exception is { } e) Faults.AddForFile($"reading failed: {e.GetBaseException().Message}");
-        reading = null;
+        if (reading != null)
+        {
+            if (!reading.IsCompleted) return false;
+            // A crash of the worker becomes a fault of the file, so the load is refused instead of hanging.
+            if (reading.Exception is { } e) Faults.AddForFile($"reading failed: {e.GetBaseException().Message}");
+            reading = null;
+        }
+        // The objects are built once the asset files are indexed too: their faults are in the log before the scene's.
+        library.WaitForAssets();
         return true;
     }
 }

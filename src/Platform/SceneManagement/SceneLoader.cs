@@ -9,8 +9,9 @@ namespace OutpostStrike.Platform.SceneManagement;
 /// Loads scenes from the content folder's build list and swaps them in at the end of a frame: the old
 /// scene's objects are destroyed with their calls and routines, the new ones start on the next frame, and
 /// the time scale stays as it is. A scene with any fault is refused whole and the current one keeps
-/// running. Asynchronous loads parse on a worker thread, build a budget's worth of objects per frame and
-/// build the scene's navigation mesh ahead on a worker thread, one load at a time in the order they were asked for.
+/// running. Loads parse the file on a worker thread from the call on; asynchronous ones build a budget's worth
+/// of objects per frame and build the scene's navigation mesh ahead on a worker thread, one load at a time in
+/// the order they were asked for.
 /// </summary>
 public sealed class SceneLoader : EngineSystem
 {
@@ -41,12 +42,16 @@ public sealed class SceneLoader : EngineSystem
     public double FrameBudgetSeconds { get; set; } = 0.004;
 
     /// <summary>
-    /// Whether asynchronous loads parse and build the navigation mesh on worker threads (true), or parse within
-    /// their first frame and build the mesh within the frame that finishes the objects (every frame the same on every run).
+    /// Whether loads parse on a worker thread from the call on and asynchronous ones build the navigation mesh
+    /// on a worker thread (true), or parse within the frame that builds them and build the mesh within the frame
+    /// that finishes the objects (every frame the same on every run).
     /// </summary>
     public bool ParseOnWorker { get; set; } = true;
 
-    /// <summary>Replaces the scene at the end of this frame with the scene of that name from the build list.</summary>
+    /// <summary>
+    /// Replaces the scene at the end of this frame with the scene of that name from the build list. The file is
+    /// parsed from now on (on a worker thread when <see cref="ParseOnWorker"/>), its objects built at the end of the frame.
+    /// </summary>
     public void LoadScene(string name)
     {
         int index = IndexOf(name);
@@ -55,13 +60,19 @@ public sealed class SceneLoader : EngineSystem
             Engine.Log.Error($"LoadScene: no scene named '{name}' in the build list ({string.Join(", ", BuildList)}); the current scene keeps running.");
             return;
         }
-        immediate = new SceneLoad(Engine.Resources, name, index, null);
+        LoadNow(name, index);
     }
 
     public void LoadScene(int buildIndex)
     {
         if (!InBuildList(buildIndex, "LoadScene")) return;
-        immediate = new SceneLoad(Engine.Resources, BuildList[buildIndex], buildIndex, null);
+        LoadNow(BuildList[buildIndex], buildIndex);
+    }
+
+    private void LoadNow(string name, int buildIndex)
+    {
+        immediate = new SceneLoad(Engine.Resources, name, buildIndex, null);
+        immediate.BeginReading(ParseOnWorker);
     }
 
     /// <summary>Starts loading the scene with that build index behind the current one; see <see cref="LoadOperation"/>.</summary>
@@ -124,8 +135,7 @@ public sealed class SceneLoader : EngineSystem
         {
             var load = immediate;
             immediate = null;
-            load.BeginReading(onWorker: false);
-            load.TryFinishReading();
+            load.FinishReading();
             load.Builder.RunToEnd();
             if (!Refused(load))
             {

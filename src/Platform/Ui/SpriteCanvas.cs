@@ -99,17 +99,27 @@ public sealed class SpriteCanvas
         }
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), y0 = Math.Max(0, (int)MathF.Floor(minY));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
+        // The edges cross a row of samples at the same places for every pixel along it: those are found once a
+        // row, and a sample is inside when an odd number of them lie to its right (the even-odd rule).
+        int stride = points.Length;
+        var crossings = new float[PolygonSamples * stride];
+        Span<int> counts = stackalloc int[PolygonSamples];
         for (int y = y0; y <= y1; y++)
         {
+            for (int sy = 0; sy < PolygonSamples; sy++)
+                counts[sy] = Crossings(points, y + (sy + 0.5f) / PolygonSamples, crossings.AsSpan(sy * stride, stride));
             for (int x = x0; x <= x1; x++)
             {
                 int inside = 0;
                 for (int sy = 0; sy < PolygonSamples; sy++)
                 {
+                    int first = sy * stride, end = first + counts[sy];
                     for (int sx = 0; sx < PolygonSamples; sx++)
                     {
-                        var sample = new Vector2(x + (sx + 0.5f) / PolygonSamples, y + (sy + 0.5f) / PolygonSamples);
-                        if (Inside(points, sample)) inside++;
+                        float sampleX = x + (sx + 0.5f) / PolygonSamples;
+                        bool odd = false;
+                        for (int k = first; k < end; k++) odd ^= sampleX < crossings[k];
+                        if (odd) inside++;
                     }
                 }
                 if (inside > 0) Blend(x, y, color, inside / (float)(PolygonSamples * PolygonSamples));
@@ -171,17 +181,19 @@ public sealed class SpriteCanvas
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static bool Inside(ReadOnlySpan<Vector2> polygon, Vector2 p)
+    // Where the edges that span height y cross it, edge by edge.
+    private static int Crossings(ReadOnlySpan<Vector2> polygon, float y, Span<float> into)
     {
-        bool inside = false;
+        int count = 0;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
         {
             var a = polygon[i];
             var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+            if ((a.Y > y) != (b.Y > y)) into[count++] = (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X;
         }
-        return inside;
+        return count;
     }
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    // Clamped as Math.Clamp does, written out: this runs for every channel of every sprite at load.
+    private static byte ToByte(float v) => (byte)MathF.Round((v < 0f ? 0f : v > 1f ? 1f : v) * 255f);
 }

@@ -62,6 +62,28 @@ public sealed class ResourceStoreTests
     }
 
     [Fact]
+    public void An_asset_code_makes_on_first_use_is_made_once_when_first_asked_for_and_comes_before_a_file_of_its_name()
+    {
+        using var content = new ScratchContent().Scene("S", "objects: []").Assets("art", """
+            icon:
+              Star: { Size: 8, Color: [0, 0, 1] }
+            """);
+        using var game = content.Start();
+        var store = game.Engine.Resources;
+        int made = 0;
+        store.AddOnFirstUse("Star", () =>
+        {
+            made++;
+            return new Icon("Star", 2, Color.Red);
+        });
+        Assert.Equal(0, made);
+
+        var star = store.Get<Icon>("Star")!;
+        Assert.Same(star, store.Get<Icon>("Star"));
+        Assert.Equal((1, 2), (made, star.Size));
+    }
+
+    [Fact]
     public void Lookups_by_name_allocate_nothing_hit_or_miss()
     {
         using var content = new ScratchContent().Scene("S", "objects: []");

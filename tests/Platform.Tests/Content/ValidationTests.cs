@@ -241,6 +241,38 @@ public sealed class ValidationTests
     }
 
     [Fact]
+    public void Faults_of_the_asset_files_parsed_on_a_worker_take_their_place_among_the_others_and_reach_the_log_before_a_scene_builds()
+    {
+        using var content = new ScratchContent()
+            .Scene("Menu", "objects: []")
+            .Assets("art", """
+                icon:
+                  Star: { Size: 8 }
+                """)
+            .Assets("more", """
+                icon:
+                  Moon: { Size: 4 }
+                  Star: { Size: 9 }
+                """)
+            .BuildList("""
+                scenes:
+                  - Menu
+                  - Lost
+                """);
+        var game = content.Start();
+        game.Engine.Scenes.LoadScene("Menu");
+        game.RunFrame();
+
+        string[] expected =
+        [
+            "assets/more.yaml:3:3: a second icon named 'Star': the first is at assets/art.yaml:2; expected unique names per kind",
+            "build.yaml:3:5: build entry 'Lost' names no scene: expected a file scenes/Lost.yaml",
+        ];
+        foreach (var fault in expected) Assert.Equal(1, game.LogLines.Count("Content: " + fault));
+        Assert.Equal(expected, game.Engine.Resources.Library.Faults.Select(f => f.ToString()));
+    }
+
+    [Fact]
     public void The_build_list_reports_missing_and_repeated_scenes_and_keeps_indices()
     {
         using var content = new ScratchContent()

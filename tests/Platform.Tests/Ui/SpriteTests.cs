@@ -61,6 +61,45 @@ public sealed class SpriteTests
         Assert.InRange(canvas.GetPixel(7, 8).A, 0.2f, 0.8f);   // the hypotenuse crosses it
     }
 
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(7, 2)]   // concave
+    [InlineData(12, 3)]  // edges crossing one another
+    public void Each_pixel_of_a_polygon_is_covered_by_the_share_of_its_samples_an_even_odd_point_test_finds_inside(int corners, int seed)
+    {
+        var random = new Random(seed);
+        var polygon = new Vector2[corners];
+        for (int i = 0; i < corners; i++) polygon[i] = new Vector2(random.NextSingle() * 24f - 2f, random.NextSingle() * 24f - 2f);
+        var canvas = new SpriteCanvas(20, 20).FillPolygon(polygon, Color.White);
+
+        for (int y = 0; y < 20; y++)
+        {
+            for (int x = 0; x < 20; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < 4; sy++)
+                {
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        if (EvenOddInside(polygon, new Vector2(x + (sx + 0.5f) / 4, y + (sy + 0.5f) / 4))) inside++;
+                    }
+                }
+                Assert.Equal(inside / 16f, canvas.GetPixel(x, y).A);
+            }
+        }
+    }
+
+    private static bool EvenOddInside(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var (a, b) = (polygon[i], polygon[j]);
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
     [Fact]
     public void A_sprite_keeps_rows_top_down_as_rgba_bytes_and_rejects_a_border_wider_than_itself()
     {
