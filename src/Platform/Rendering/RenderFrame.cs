@@ -4,8 +4,11 @@ namespace OutpostStrike.Platform.Rendering;
 
 /// <summary>
 /// The render list of one frame: per camera (in depth order) the visible instances, culled against
-/// the camera's view volume and sorted by (mesh, material) into batches of one draw call each.
-/// Its buffers are reused from frame to frame, so building it allocates nothing in steady play.
+/// the camera's view volume and sorted by (mesh, material) into batches of one draw call each. A pass
+/// draws its batches smallest first, by the culling radius of each batch's largest instance: the big
+/// meshes (ground, roads, long walls) lie behind what stands on them, so drawn last most of their pixels
+/// fail the depth test before they are shaded. Opaque meshes under the depth test give the same image in
+/// any order. Its buffers are reused from frame to frame, so building it allocates nothing in steady play.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -16,6 +19,8 @@ public sealed class RenderFrame
     private Matrix4x4[] unsortedWorlds = new Matrix4x4[256];
     private ulong[] keys = new ulong[256];
     private int[] order = new int[256];
+    private float[] radii = new float[256];
+    private ulong[] batchKeys = new ulong[64];
     private int batchCount;
     private int instanceCount;
 
@@ -186,6 +191,7 @@ public sealed class RenderFrame
         }
         if (instanceCount == unsortedWorlds.Length) Grow();
         unsortedWorlds[instanceCount] = world;
+        radii[instanceCount] = radius;
         keys[instanceCount] = ((ulong)(uint)meshId << 32) | (uint)materialId;
         instanceCount++;
     }
@@ -197,6 +203,7 @@ public sealed class RenderFrame
         Array.Resize(ref worlds, size);
         Array.Resize(ref keys, size);
         Array.Resize(ref order, size);
+        Array.Resize(ref radii, size);
     }
 
     private void SortAndBatch(int start, int count)
@@ -205,15 +212,27 @@ public sealed class RenderFrame
         for (int i = start; i < start + count; i++) order[i] = i;
         Array.Sort(keys, order, start, count);
         int runStart = start;
+        int firstBatch = batchCount;
+        float largest = 0f;
         for (int i = start; i < start + count; i++)
         {
             worlds[i] = unsortedWorlds[order[i]];
+            largest = MathF.Max(largest, radii[order[i]]);
             if (i + 1 == start + count || keys[i + 1] != keys[i])
             {
-                if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
+                if (batchCount == batches.Length)
+                {
+                    Array.Resize(ref batches, batches.Length * 2);
+                    Array.Resize(ref batchKeys, batches.Length);
+                }
+                // Radii are not negative, so their bits order as the values do; the batch's place in the
+                // (mesh, material) order breaks ties.
+                batchKeys[batchCount] = ((ulong)BitConverter.SingleToUInt32Bits(largest) << 32) | (uint)(batchCount - firstBatch);
                 batches[batchCount++] = new RenderBatch((int)(keys[i] >> 32), (int)(uint)keys[i], runStart, i + 1 - runStart);
                 runStart = i + 1;
+                largest = 0f;
             }
         }
+        Array.Sort(batchKeys, batches, firstBatch, batchCount - firstBatch);
     }
 }
