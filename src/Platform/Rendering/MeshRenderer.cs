@@ -21,8 +21,9 @@ public sealed class MeshRenderer : Component, IRecyclable
     internal Model? ResolvedModel;
     internal int MeshId = -1;
     internal int MaterialId = -1;
+    internal int PairId = -1;
     internal int[]? PartMeshIds;
-    internal int[]? PartMaterialIds;
+    internal int[]? PartPairIds;
     internal int ListIndex = -1;
 
     // World placement of the drawn meshes (one per part), their culling radii and a sphere round them all,

@@ -4,8 +4,11 @@ namespace OutpostStrike.Platform.Rendering;
 
 /// <summary>
 /// The render list of one frame: per camera (in depth order) the visible instances, culled against
-/// the camera's view volume and sorted by (mesh, material) into batches of one draw call each.
-/// Its buffers are reused from frame to frame, so building it allocates nothing in steady play.
+/// the camera's view volume and sorted by (mesh, material) into batches of one draw call each. A pass
+/// draws its batches smallest first, by the culling radius of each batch's largest instance: the big
+/// meshes (ground, roads, long walls) lie behind what stands on them, so drawn last most of their pixels
+/// fail the depth test before they are shaded. Opaque meshes under the depth test give the same image in
+/// any order. Its buffers are reused from frame to frame, so building it allocates nothing in steady play.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -14,8 +17,15 @@ public sealed class RenderFrame
     private RenderBatch[] batches = new RenderBatch[64];
     private Matrix4x4[] worlds = new Matrix4x4[256];
     private Matrix4x4[] unsortedWorlds = new Matrix4x4[256];
-    private ulong[] keys = new ulong[256];
-    private int[] order = new int[256];
+    private int[] pairOf = new int[256];
+    private float[] radii = new float[256];
+    private ulong[] batchKeys = new ulong[64];
+    // Per pair id: instances counted in the pass being batched (then its next slot) and its largest radius.
+    private int[] pairCounts = new int[64];
+    private float[] pairLargest = new float[64];
+    // The pairs the pass drew, and their (mesh, material) keys to order them by.
+    private int[] present = new int[64];
+    private ulong[] presentKeys = new ulong[64];
     private int batchCount;
     private int instanceCount;
 
@@ -104,12 +114,11 @@ public sealed class RenderFrame
         var radii = renderer.PlacedRadii;
         if (model == null)
         {
-            Add(renderer.MeshId, renderer.MaterialId, worlds[0], radii[0], frustum);
+            Add(renderer.PairId, worlds[0], radii[0], frustum);
             return;
         }
-        var meshIds = renderer.PartMeshIds!;
-        var materialIds = renderer.PartMaterialIds!;
-        for (int i = 0; i < count; i++) Add(meshIds[i], materialIds[i], worlds[i], radii[i], frustum);
+        var pairIds = renderer.PartPairIds!;
+        for (int i = 0; i < count; i++) Add(pairIds[i], worlds[i], radii[i], frustum);
     }
 
     // Recomputed only when the transform moved or the renderer draws something else. Without parts, the one
@@ -155,16 +164,17 @@ public sealed class RenderFrame
             if (ReferenceEquals(r.Model, r.ResolvedModel)) return;
             var parts = r.Model.Parts;
             r.PartMeshIds = new int[parts.Count];
-            r.PartMaterialIds = new int[parts.Count];
+            r.PartPairIds = new int[parts.Count];
             for (int i = 0; i < parts.Count; i++)
             {
                 r.PartMeshIds[i] = Assets.MeshId(parts[i].Mesh);
-                r.PartMaterialIds[i] = Assets.MaterialId(parts[i].Material);
+                r.PartPairIds[i] = Assets.PairId(r.PartMeshIds[i], Assets.MaterialId(parts[i].Material));
             }
             r.ResolvedModel = r.Model;
             return;
         }
         r.ResolvedModel = null;
+        if (ReferenceEquals(r.Mesh, r.ResolvedMesh) && ReferenceEquals(material, r.ResolvedMaterial)) return;
         if (!ReferenceEquals(r.Mesh, r.ResolvedMesh))
         {
             r.ResolvedMesh = r.Mesh;
@@ -175,9 +185,10 @@ public sealed class RenderFrame
             r.ResolvedMaterial = material;
             r.MaterialId = Assets.MaterialId(material);
         }
+        r.PairId = r.MeshId < 0 ? -1 : Assets.PairId(r.MeshId, r.MaterialId);
     }
 
-    private void Add(int meshId, int materialId, in Matrix4x4 world, float radius, in Frustum frustum)
+    private void Add(int pairId, in Matrix4x4 world, float radius, in Frustum frustum)
     {
         if (!frustum.Intersects(world.Translation, radius))
         {
@@ -186,7 +197,8 @@ public sealed class RenderFrame
         }
         if (instanceCount == unsortedWorlds.Length) Grow();
         unsortedWorlds[instanceCount] = world;
-        keys[instanceCount] = ((ulong)(uint)meshId << 32) | (uint)materialId;
+        radii[instanceCount] = radius;
+        pairOf[instanceCount] = pairId;
         instanceCount++;
     }
 
@@ -195,25 +207,60 @@ public sealed class RenderFrame
         int size = unsortedWorlds.Length * 2;
         Array.Resize(ref unsortedWorlds, size);
         Array.Resize(ref worlds, size);
-        Array.Resize(ref keys, size);
-        Array.Resize(ref order, size);
+        Array.Resize(ref pairOf, size);
+        Array.Resize(ref radii, size);
     }
 
+    // A counting sort by pair: the pass's pairs in (mesh, material) order, each pair's instances in the order
+    // they were collected; then the batches smallest first.
     private void SortAndBatch(int start, int count)
     {
         if (count == 0) return;
-        for (int i = start; i < start + count; i++) order[i] = i;
-        Array.Sort(keys, order, start, count);
-        int runStart = start;
+        if (pairCounts.Length < Assets.PairCount)
+        {
+            int size = Math.Max(Assets.PairCount, pairCounts.Length * 2);
+            Array.Resize(ref pairCounts, size);
+            Array.Resize(ref pairLargest, size);
+        }
+        int pairsDrawn = 0;
         for (int i = start; i < start + count; i++)
         {
-            worlds[i] = unsortedWorlds[order[i]];
-            if (i + 1 == start + count || keys[i + 1] != keys[i])
+            int pair = pairOf[i];
+            if (pairCounts[pair]++ == 0)
             {
-                if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
-                batches[batchCount++] = new RenderBatch((int)(keys[i] >> 32), (int)(uint)keys[i], runStart, i + 1 - runStart);
-                runStart = i + 1;
+                if (pairsDrawn == present.Length)
+                {
+                    Array.Resize(ref present, present.Length * 2);
+                    Array.Resize(ref presentKeys, present.Length);
+                }
+                presentKeys[pairsDrawn] = Assets.PairKeyOf(pair);
+                present[pairsDrawn++] = pair;
+                pairLargest[pair] = 0f;
             }
+            pairLargest[pair] = MathF.Max(pairLargest[pair], radii[i]);
         }
+        Array.Sort(presentKeys, present, 0, pairsDrawn);
+        if (batches.Length < batchCount + pairsDrawn)
+        {
+            Array.Resize(ref batches, Math.Max(batchCount + pairsDrawn, batches.Length * 2));
+            Array.Resize(ref batchKeys, batches.Length);
+        }
+        int firstBatch = batchCount;
+        int next = start;
+        for (int k = 0; k < pairsDrawn; k++)
+        {
+            int pair = present[k];
+            int instances = pairCounts[pair];
+            // Radii are not negative, so their bits order as the values do; the pair's place in the
+            // (mesh, material) order breaks ties.
+            batchKeys[batchCount] = ((ulong)BitConverter.SingleToUInt32Bits(pairLargest[pair]) << 32) | (uint)k;
+            var key = presentKeys[k];
+            batches[batchCount++] = new RenderBatch((int)(key >> 32), (int)(uint)key, next, instances);
+            pairCounts[pair] = next;
+            next += instances;
+        }
+        for (int i = start; i < start + count; i++) worlds[pairCounts[pairOf[i]]++] = unsortedWorlds[i];
+        for (int k = 0; k < pairsDrawn; k++) pairCounts[present[k]] = 0;
+        Array.Sort(batchKeys, batches, firstBatch, pairsDrawn);
     }
 }

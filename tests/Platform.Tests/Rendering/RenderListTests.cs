@@ -151,18 +151,51 @@ public sealed class RenderListTests
         var batches = frame.Batches.ToArray();
         Assert.Equal(expected.Count, batches.Length);
         Assert.Equal(expected.Count, frame.Stats.DistinctPairs);
-        int next = 0;
         for (int i = 0; i < batches.Length; i++)
         {
             var b = batches[i];
-            Assert.Equal(next, b.Start);
-            next += b.Count;
-            if (i > 0) Assert.True((batches[i - 1].MeshId, batches[i - 1].MaterialId).CompareTo((b.MeshId, b.MaterialId)) < 0, "batches sorted by mesh, then material");
+            // Unscaled instances: a batch's largest radius is its mesh's.
+            if (i > 0)
+            {
+                var before = batches[i - 1];
+                Assert.True((frame.Assets.MeshRadius(before.MeshId), before.MeshId, before.MaterialId).CompareTo((frame.Assets.MeshRadius(b.MeshId), b.MeshId, b.MaterialId)) < 0,
+                    "batches sorted by size, then mesh, then material");
+            }
             var pair = (frame.Assets.Meshes[b.MeshId], frame.Assets.Materials[b.MaterialId].Color);
             Assert.Equal(expected[pair], b.Count);
         }
+        // The batches' runs of instances tile the list without gaps or overlaps.
+        int next = 0;
+        foreach (var b in batches.OrderBy(b => b.Start))
+        {
+            Assert.Equal(next, b.Start);
+            next += b.Count;
+        }
         Assert.Equal(60, next);
         Assert.Equal(60, frame.Worlds.Length);
+    }
+
+    [Fact]
+    public void A_pass_draws_its_batches_smallest_first_by_their_largest_instance()
+    {
+        using var game = new HeadlessGame();
+        AddCamera(game, "eye");
+        var ground = new Material(Color.Green);
+        var crate = new Material(Color.Red);
+        var wall = new Material(Color.Gray);
+        // Interned first, so first in the (mesh, material) order; one huge instance makes its batch the last.
+        AddRenderer(game, new Vector3(0, -1, -20), material: ground).Transform.LocalScale = new Vector3(60, 0.1f, 60);
+        AddRenderer(game, new Vector3(0, -1, -8), material: ground);
+        AddRenderer(game, new Vector3(3, 0, -30), material: wall).Transform.LocalScale = new Vector3(8, 3, 0.5f);
+        AddRenderer(game, new Vector3(-2, 0, -10), material: crate);
+        AddRenderer(game, new Vector3(2, 0, -12), material: crate).Transform.LocalScale = new Vector3(1.5f);
+
+        game.RunFrame();
+
+        var frame = game.Engine.Rendering.Frame;
+        var drawn = frame.Batches.ToArray().Select(b => frame.Assets.Materials[b.MaterialId]).ToArray();
+        Assert.Equal(new[] { crate, wall, ground }, drawn);
+        Assert.Equal(new[] { 2, 1, 2 }, frame.Batches.ToArray().Select(b => b.Count).ToArray());
     }
 
     [Fact]
