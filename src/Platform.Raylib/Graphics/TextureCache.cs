@@ -26,18 +26,19 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    // A repeated (material) texture is drawn at every distance: it gets its mipmaps, filtered trilinearly.
     private static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool repeat)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"A {width}x{height} image needs {width * height * 4} bytes of RGBA, not {rgba.Length}.");
         Texture2D texture;
-        fixed (byte* pixels = rgba)
+        var data = repeat ? MipChain.Build(rgba, width, height) : rgba;
+        fixed (byte* pixels = data)
         {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = repeat ? MipChain.Levels(width, height) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Rl.LoadTextureFromImage(image);
         }
         if (repeat)
         {
-            Rl.GenTextureMipmaps(&texture);
             Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
             Rl.SetTextureWrap(texture, TextureWrap.Repeat);
         }
