@@ -8,9 +8,10 @@ namespace OutpostStrike.Platform.Raylib.Graphics;
 /// <summary>
 /// Draws a built <see cref="RenderFrame"/>: for each camera pass its clear, one instanced draw call per
 /// batch with the lit shader, the sky behind them, then the world overlays; below full render scale the 3D image is
-/// drawn into a smaller target and stretched; then the screen overlays (UI) at full resolution.
+/// drawn into a smaller target and stretched; then the screen overlays (UI) at full resolution. Meshes, materials
+/// and their textures are made once and kept for the run, ahead of time for a scene that loads behind the current one.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
 {
     private readonly Log log;
     private readonly LitShader lit;
@@ -52,6 +53,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     internal void AddOverlay(IWorldOverlay overlay) => worldOverlays.Add(overlay);
     internal void AddOverlay(IScreenOverlay overlay) => screenOverlays.Add(overlay);
+
+    public void Prepare(MeshRecipe mesh) => meshes.Of(mesh);
+
+    public void Prepare(Rendering.Material material) => materials.Of(material);
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
