@@ -23,6 +23,8 @@ public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
     private readonly List<IScreenOverlay> screenOverlays = new();
     private Matrix4x4[] instances = new Matrix4x4[256];
     private RenderTexture2D scaledTarget;
+    private Mesh? primingMesh;
+    private bool skyPrimed;
     private string? screenshotPath;
     private float renderScale = 1f;
 
@@ -56,7 +58,21 @@ public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
 
     public void Prepare(MeshRecipe mesh) => meshes.Of(mesh);
 
-    public void Prepare(Rendering.Material material) => materials.Of(material);
+    public void Prepare(Rendering.Material material) => Prime(materials.Of(material));
+
+    // The driver makes its code for a shader's state the first time something is drawn with it (milliseconds on a
+    // software GL): a draw with each material behind a camera, and one of the sky, between frames, leave that to the
+    // load's frames. They go to the back buffer, which the next frame clears or covers with its sky before it draws.
+    private unsafe void Prime(Raylib_cs.Material material)
+    {
+        primingMesh ??= Rl.GenMeshCube(1f, 1f, 1f);
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        var behind = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, 10f));
+        Rl.DrawMeshInstanced(primingMesh.Value, material, &behind, 1);
+        if (!skyPrimed) sky.Prime();
+        skyPrimed = true;
+        Rl.EndMode3D();
+    }
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
@@ -181,6 +197,7 @@ public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
     public void Dispose()
     {
         if (scaledTarget.Id != 0) Rl.UnloadRenderTexture(scaledTarget);
+        if (primingMesh is { } mesh) Rl.UnloadMesh(mesh);
         materials.Dispose();
         meshes.Dispose();
         textures.Dispose();
