@@ -4,17 +4,29 @@ using Raylib_cs;
 
 namespace OutpostStrike.Platform.Raylib.Graphics;
 
-/// <summary>One GPU mesh per interned recipe, generated the first time a batch needs it.</summary>
+/// <summary>
+/// One GPU mesh per recipe, generated when a loading scene prepares it or the first time a batch needs it;
+/// batches find theirs by interned id.
+/// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly List<Mesh?> meshes = new();
+    private readonly List<Mesh?> byId = new();
+    private readonly Dictionary<MeshRecipe, Mesh> byRecipe = new();
 
     public Mesh Get(int id, RenderAssets assets)
     {
-        while (meshes.Count <= id) meshes.Add(null);
-        if (meshes[id] is { } cached) return cached;
-        var mesh = Generate(assets.Meshes[id]);
-        meshes[id] = mesh;
+        while (byId.Count <= id) byId.Add(null);
+        if (byId[id] is { } cached) return cached;
+        var mesh = Of(assets.Meshes[id]);
+        byId[id] = mesh;
+        return mesh;
+    }
+
+    public Mesh Of(MeshRecipe recipe)
+    {
+        if (byRecipe.TryGetValue(recipe, out var mesh)) return mesh;
+        mesh = Generate(recipe);
+        byRecipe.Add(recipe, mesh);
         return mesh;
     }
 
@@ -43,10 +55,8 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes)
-        {
-            if (m is { } mesh) Rl.UnloadMesh(mesh);
-        }
-        meshes.Clear();
+        foreach (var mesh in byRecipe.Values) Rl.UnloadMesh(mesh);
+        byRecipe.Clear();
+        byId.Clear();
     }
 }

@@ -8,9 +8,10 @@ namespace OutpostStrike.Platform.Raylib.Graphics;
 /// <summary>
 /// Draws a built <see cref="RenderFrame"/>: for each camera pass its clear, one instanced draw call per
 /// batch with the lit shader, the sky behind them, then the world overlays; below full render scale the 3D image is
-/// drawn into a smaller target and stretched; then the screen overlays (UI) at full resolution.
+/// drawn into a smaller target and stretched; then the screen overlays (UI) at full resolution. Meshes, materials
+/// and their textures are made once and kept for the run, ahead of time for a scene that loads behind the current one.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
 {
     private readonly Log log;
     private readonly LitShader lit;
@@ -22,6 +23,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<IScreenOverlay> screenOverlays = new();
     private Matrix4x4[] instances = new Matrix4x4[256];
     private RenderTexture2D scaledTarget;
+    private Mesh? primingMesh;
+    private bool skyPrimed;
     private string? screenshotPath;
     private float renderScale = 1f;
 
@@ -52,6 +55,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     internal void AddOverlay(IWorldOverlay overlay) => worldOverlays.Add(overlay);
     internal void AddOverlay(IScreenOverlay overlay) => screenOverlays.Add(overlay);
+
+    public void Prepare(MeshRecipe mesh) => meshes.Of(mesh);
+
+    public void Prepare(Rendering.Material material) => Prime(materials.Of(material));
+
+    // The driver makes its code for a shader's state the first time something is drawn with it (milliseconds on a
+    // software GL): a draw with each material behind a camera, and one of the sky, between frames, leave that to the
+    // load's frames. They go to the back buffer, which the next frame clears or covers with its sky before it draws.
+    private unsafe void Prime(Raylib_cs.Material material)
+    {
+        primingMesh ??= Rl.GenMeshCube(1f, 1f, 1f);
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        var behind = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, 10f));
+        Rl.DrawMeshInstanced(primingMesh.Value, material, &behind, 1);
+        if (!skyPrimed) sky.Prime();
+        skyPrimed = true;
+        Rl.EndMode3D();
+    }
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
@@ -176,6 +197,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         if (scaledTarget.Id != 0) Rl.UnloadRenderTexture(scaledTarget);
+        if (primingMesh is { } mesh) Rl.UnloadMesh(mesh);
         materials.Dispose();
         meshes.Dispose();
         textures.Dispose();

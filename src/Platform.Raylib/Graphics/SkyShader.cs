@@ -35,6 +35,14 @@ internal sealed class SkyShader : IDisposable
         Rl.SetShaderValue(shader, top, env.SkyTop.ToVector3(), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, horizon, env.SkyHorizon.ToVector3(), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, ground, env.Ground.ToVector3(), ShaderUniformDataType.Vec3);
+        DrawQuad();
+    }
+
+    /// <summary>Draws the sky once with the uniforms it has, so that the driver makes its code before a frame needs it; inside a 3D mode.</summary>
+    public void Prime() => DrawQuad();
+
+    private void DrawQuad()
+    {
         Rl.BeginShaderMode(shader);
         // Corners in clip space; the vertex shader puts them on the far plane and ignores the camera's matrices.
         Rlgl.Begin(DrawMode.Quads);

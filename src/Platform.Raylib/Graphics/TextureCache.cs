@@ -26,6 +26,7 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    // A repeated (material) texture is drawn at every distance: it gets its mipmaps, filtered trilinearly.
     private static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool repeat)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"A {width}x{height} image needs {width * height * 4} bytes of RGBA, not {rgba.Length}.");

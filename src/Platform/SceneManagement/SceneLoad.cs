@@ -1,5 +1,6 @@
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Resources;
 
 namespace OutpostStrike.Platform.SceneManagement;
@@ -7,7 +8,8 @@ namespace OutpostStrike.Platform.SceneManagement;
 /// <summary>
 /// One scene on its way in: the file is read and parsed (on a worker thread for an asynchronous load), then
 /// its objects are built detached on the main thread, a budget's worth per frame, then what its activation
-/// would build (the navigation mesh) is built ahead, on a worker thread too.
+/// would build is built ahead: the navigation mesh on a worker thread too, the GPU resources its renderers draw
+/// on the main thread, a budget's worth per frame.
 /// </summary>
 internal sealed class SceneLoad
 {
@@ -36,16 +38,20 @@ internal sealed class SceneLoad
     /// <summary>The navigation mesh built ahead, once the objects are built; null for a scene without agents.</summary>
     public NavMeshPreparation? Navigation { get; private set; }
 
+    /// <summary>The meshes and materials made ahead on the renderer, once the objects are built; null for a renderer that keeps none.</summary>
+    public RenderPreparation? Rendering { get; private set; }
+
     public bool Preparing { get; private set; }
 
-    /// <summary>Starts building ahead what the scene's activation needs, on a worker thread or at once.</summary>
-    public void Prepare(bool onWorker)
+    /// <summary>Starts building ahead what the scene's activation needs: the navigation mesh on a worker thread or at once, the renderer's resources in steps.</summary>
+    public void Prepare(bool onWorker, IRenderer? renderer)
     {
         Preparing = true;
         Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker);
+        Rendering = RenderPreparation.Start(Builder.Context.Roots, renderer);
     }
 
-    public bool Prepared => Navigation == null || Navigation.IsReady;
+    public bool Prepared => (Navigation == null || Navigation.IsReady) && (Rendering == null || Rendering.IsReady);
 
     /// <summary>Starts reading on a worker thread, or leaves it for the first frame's share of the work.</summary>
     public void BeginReading(bool onWorker)

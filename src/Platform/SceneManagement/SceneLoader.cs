@@ -2,6 +2,7 @@ using System.Diagnostics;
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Platform.SceneManagement;
 
@@ -10,8 +11,9 @@ namespace OutpostStrike.Platform.SceneManagement;
 /// scene's objects are destroyed with their calls and routines, the new ones start on the next frame, and
 /// the time scale stays as it is. A scene with any fault is refused whole and the current one keeps
 /// running. Loads parse the file on a worker thread from the call on; asynchronous ones build a budget's worth
-/// of objects per frame and build the scene's navigation mesh ahead on a worker thread, one load at a time in
-/// the order they were asked for.
+/// of objects per frame, then build the scene's navigation mesh ahead on a worker thread and have the renderer
+/// make the meshes and materials the scene draws, a budget's worth per frame, one load at a time in the order
+/// they were asked for.
 /// </summary>
 public sealed class SceneLoader : EngineSystem
 {
@@ -38,7 +40,10 @@ public sealed class SceneLoader : EngineSystem
     /// <summary>The scenes in build order (content/build.yaml).</summary>
     public IReadOnlyList<string> BuildList => Engine.Resources.Library.BuildList;
 
-    /// <summary>Main-thread seconds an asynchronous load may spend building per frame (at least one object a frame); 0 builds one object a frame.</summary>
+    /// <summary>
+    /// Main-thread seconds an asynchronous load may spend building per frame (at least one object a frame), then
+    /// making the renderer's resources (at least one a frame); 0 does one a frame.
+    /// </summary>
     public double FrameBudgetSeconds { get; set; } = 0.004;
 
     /// <summary>
@@ -167,9 +172,9 @@ public sealed class SceneLoader : EngineSystem
             return;
         }
         if (!load.TryFinishReading()) return;
+        var budget = (long)(FrameBudgetSeconds * Stopwatch.Frequency);
         if (!load.Preparing)
         {
-            var budget = (long)(FrameBudgetSeconds * Stopwatch.Frequency);
             if (!load.Builder.Advance(budget))
             {
                 operation.Progress = ReadProgress * (ParseShare + (1f - ParseShare) * load.Builder.Fraction);
@@ -180,8 +185,13 @@ public sealed class SceneLoader : EngineSystem
                 queue.Dequeue();
                 return;
             }
-            // Built: the navigation mesh is built ahead, on a worker thread for a load parsed on one, while frames go on.
-            load.Prepare(ParseOnWorker);
+            // Built: the navigation mesh is built ahead, on a worker thread for a load parsed on one, while frames
+            // go on; the renderer's resources are made from the next frame on, within the budget.
+            load.Prepare(ParseOnWorker, Engine.GetSystem<RenderSystem>()?.Renderer ?? Engine.Devices.Get<IRenderer>());
+        }
+        else
+        {
+            load.Rendering?.Advance(budget);
         }
         if (!load.Prepared) return;
         // Ready: it shows 0.9 for a frame and stays first in line; the next end of frame makes it active.
