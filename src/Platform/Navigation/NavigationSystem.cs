@@ -22,6 +22,8 @@ public sealed class NavigationSystem : EngineSystem
 
     private readonly List<NavMeshAgent> agents = new();
     private readonly List<NavMeshObstacle> obstacles = new();
+    private readonly AgentGrid grid = new();
+    private readonly List<int> near = new();
     private NavMesh? mesh;
     private NavMeshQuery? query;
     private bool built;
@@ -148,9 +150,11 @@ public sealed class NavigationSystem : EngineSystem
         EnsureBuilt();
         if (mesh == null || query == null) return;
         foreach (var agent in agents) agent.Prepare(this, query, deltaTime);
-        foreach (var agent in agents) agent.Swerve = Avoidance(agent);
+        float widest = WidestClearance();
+        grid.Build(agents, 2f * widest * AvoidanceReach);
+        foreach (var agent in agents) agent.Swerve = Avoidance(agent, widest);
         foreach (var agent in agents) agent.Walk(mesh);
-        Separate(mesh);
+        Separate(mesh, widest);
         KeepOut(mesh);
         foreach (var agent in agents) agent.Commit(deltaTime);
     }
@@ -164,15 +168,17 @@ public sealed class NavigationSystem : EngineSystem
     /// A sideways step away from agents ahead that the walker would run into: head-on pairs both step
     /// to their own right, so they pass instead of pushing.
     /// </summary>
-    private Vector2 Avoidance(NavMeshAgent walker)
+    private Vector2 Avoidance(NavMeshAgent walker, float widest)
     {
         float step = walker.StepLength;
         if (step <= 0f) return Vector2.Zero;
         var heading = walker.Heading;
         var right = new Vector2(heading.Y, -heading.X);
         var offset = Vector2.Zero;
-        foreach (var other in agents)
+        grid.Gather(walker.FlatPosition, (walker.Clearance + widest) * AvoidanceReach, -1, near);
+        foreach (int index in near)
         {
+            var other = agents[index];
             if (other == walker || MathF.Abs(other.GroundHeight - walker.GroundHeight) > OtherFloor) continue;
             var toOther = other.FlatPosition - walker.FlatPosition;
             float room = walker.Clearance + other.Clearance;
@@ -209,14 +215,24 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    /// <summary>Pushes overlapping agents apart, each by half the overlap, and keeps them on the mesh.</summary>
-    private void Separate(NavMesh onMesh)
+    /// <summary>
+    /// Pushes overlapping agents apart, each by half the overlap, and keeps them on the mesh. Pairs go in the
+    /// agents' order, each pushed from where the pairs before left it.
+    /// </summary>
+    private void Separate(NavMesh onMesh, float widest)
     {
+        // The agent of the outer loop moves with each push; past this drift its neighbours are searched again.
+        float drift = widest;
+        grid.Build(agents, 3f * widest + drift);
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            for (int j = i + 1; j < agents.Count; j++)
+            float range = a.Clearance + widest + drift;
+            var searched = a.FlatPosition;
+            grid.Gather(searched, range, i, near);
+            for (int k = 0; k < near.Count; k++)
             {
+                int j = near[k];
                 var b = agents[j];
                 if (MathF.Abs(a.GroundHeight - b.GroundHeight) > OtherFloor) continue;
                 var apart = a.FlatPosition - b.FlatPosition;
@@ -227,7 +243,23 @@ public sealed class NavigationSystem : EngineSystem
                 push *= (room - distance) * 0.5f;
                 a.MoveTo(onMesh, a.FlatPosition + push);
                 b.MoveTo(onMesh, b.FlatPosition - push);
+                grid.Move(i, a.FlatPosition);
+                grid.Move(j, b.FlatPosition);
+                // Agents later in the order have not moved since the search: only this one's drift can bring them in.
+                if (!(Vector2.Distance(a.FlatPosition, searched) <= drift))
+                {
+                    searched = a.FlatPosition;
+                    grid.Gather(searched, range, j, near);
+                    k = -1;
+                }
             }
         }
+    }
+
+    private float WidestClearance()
+    {
+        float widest = 0f;
+        foreach (var agent in agents) widest = MathF.Max(widest, agent.Clearance);
+        return widest;
     }
 }
