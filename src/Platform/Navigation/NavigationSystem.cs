@@ -151,6 +151,8 @@ public sealed class NavigationSystem : EngineSystem
         if (mesh == null || query == null) return;
         foreach (var agent in agents) agent.Prepare(this, query, deltaTime);
         float widest = WidestClearance();
+        // Room for every agent up front, so that no crowd grows the list in play.
+        near.EnsureCapacity(agents.Count);
         grid.Build(agents, 2f * widest * AvoidanceReach);
         foreach (var agent in agents) agent.Swerve = Avoidance(agent, widest);
         foreach (var agent in agents) agent.Walk(mesh);
