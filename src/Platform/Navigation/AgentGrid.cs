@@ -5,8 +5,8 @@ namespace OutpostStrike.Platform.Navigation;
 /// <summary>
 /// The agents sorted into square cells, so that neighbour searches look at the agents nearby rather than at every
 /// agent. Built once per search pass into reused arrays; agents moved during a pass are moved between cells. A
-/// search returns every agent that may be in range, in the agents' order, so that callers sum their effects in the
-/// same order as a walk over all agents would.
+/// search returns every agent that may be in range; callers take the ones they act on in the agents' order, so
+/// that they act as a walk over all agents would.
 /// </summary>
 internal sealed class AgentGrid
 {
@@ -86,8 +86,9 @@ internal sealed class AgentGrid
     }
 
     /// <summary>
-    /// Puts into <paramref name="found"/>, in ascending order, the agents after <paramref name="after"/> that may be
-    /// within <paramref name="range"/> of <paramref name="centre"/> (on each axis), and no agent twice.
+    /// Puts into <paramref name="found"/> the agents after <paramref name="after"/> that may be within
+    /// <paramref name="range"/> of <paramref name="centre"/> (on each axis), no agent twice and in no set order:
+    /// callers keep those they need and put those in the agents' order.
     /// </summary>
     public void Gather(Vector2 centre, float range, int after, List<int> found)
     {
@@ -107,7 +108,6 @@ internal sealed class AgentGrid
             for (int column = fromColumn; column <= toColumn; column++) Collect(row * columns + column, after, found);
         }
         Collect(Spare, after, found);
-        found.Sort();
     }
 
     private void Collect(int cell, int after, List<int> found)

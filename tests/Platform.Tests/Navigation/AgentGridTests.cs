@@ -14,7 +14,7 @@ public sealed class AgentGridTests
     [InlineData(Layout.Spread, 0f)]
     [InlineData(Layout.Clump, 4f)]
     [InlineData(Layout.Line, 1f)]
-    public void A_search_finds_every_agent_in_range_once_and_in_order_also_after_moves(Layout layout, float reach)
+    public void A_search_finds_every_agent_in_range_once_also_after_moves(Layout layout, float reach)
     {
         using var game = new HeadlessGame();
         Ground(game, 200f);
@@ -40,14 +40,14 @@ public sealed class AgentGridTests
                 float range = reach * (float)random.NextDouble();
                 int after = round == 0 ? -1 : i;
                 grid.Gather(positions[i], range, after, found);
-                for (int k = 1; k < found.Count; k++) Assert.True(found[k - 1] < found[k], $"agent {found[k]} out of order or twice");
+                Assert.Equal(found.Count, found.Distinct().Count());
                 for (int j = after + 1; j < agents.Count; j++)
                 {
                     // As the callers measure: a distance that is not a number fails none of their tests.
                     float distance = Vector2.Distance(positions[i], positions[j]);
                     if ((distance < range || float.IsNaN(distance)) && !found.Contains(j)) Assert.Fail($"round {round}: {j} at {positions[j]} missing from the search of {i} at {positions[i]} within {range}; found {string.Join(",", found)}");
                 }
-                Assert.True(found.Count == 0 || found[0] > after, $"agents before {after} found");
+                Assert.All(found, j => Assert.True(j > after, $"agent {j} is not after {after}"));
             }
             // Moves within the grid, past its edges and to no finite point at all.
             for (int m = 0; m < 40; m++)
@@ -80,7 +80,7 @@ public sealed class AgentGridTests
         var found = new List<int>();
 
         grid.Gather(new Vector2(float.NaN, 0f), 4f, -1, found);
-        Assert.Equal(Enumerable.Range(0, agents.Count), found);
+        Assert.Equal(Enumerable.Range(0, agents.Count), found.Order());
 
         grid.Gather(agents[0].FlatPosition, 4f, -1, found);
         Assert.InRange(found.Count, 1, agents.Count / 4);
