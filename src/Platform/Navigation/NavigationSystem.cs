@@ -202,7 +202,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         // Summed in the agents' order, so that the rounding does not hang on the cells.
         near.RemoveRange(inTheWay, near.Count - inTheWay);
-        InOrder(near);
+        near.Sort();
         foreach (int index in near) offset += swerves[index];
         float length = offset.Length();
         return length > step ? offset * (step / length) : offset;
@@ -269,22 +269,6 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    // The lists are short (the agents a walker meets or touches): an insertion sort beats the general one there.
-    private static void InOrder(List<int> indices)
-    {
-        if (indices.Count > 32)
-        {
-            indices.Sort();
-            return;
-        }
-        for (int k = 1; k < indices.Count; k++)
-        {
-            int index = indices[k], at = k;
-            for (; at > 0 && indices[at - 1] > index; at--) indices[at] = indices[at - 1];
-            indices[at] = index;
-        }
-    }
-
     /// <summary>
     /// Puts into <see cref="near"/>, in the agents' order, the agents after <paramref name="after"/> that <paramref name="a"/>
     /// may overlap while it stays within <paramref name="drift"/> of <paramref name="searched"/>.
@@ -302,6 +286,6 @@ public sealed class NavigationSystem : EngineSystem
             if (!(Vector2.Distance(searched, b.FlatPosition) >= limit)) near[kept++] = index;
         }
         near.RemoveRange(kept, near.Count - kept);
-        InOrder(near);
+        near.Sort();
     }
 }
