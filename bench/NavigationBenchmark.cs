@@ -70,37 +70,67 @@ public sealed class NavigationBenchmark : IBenchmark
 
     private static void RunAgents(BenchOutput output, HeadlessGame game, NavigationSystem navigation, NavMesh mesh)
     {
-        var random = new Random(11);
-        var agents = new NavMeshAgent[AgentCount];
-        for (int i = 0; i < AgentCount; i++)
-        {
-            agents[i] = game.Create("Agent" + i, position: NavigationLayout.RandomPoint(mesh, random)).AddComponent<NavMeshAgent>();
-            agents[i].StoppingDistance = 2f;
-        }
-        int frame = 0;
-
-        // The target walks a 40 m circle at 4 m/s, so the agents re-plan as it moves, as enemies chasing a player do.
-        void Step()
-        {
-            float angle = frame++ * FrameDelta * 0.1f;
-            var target = new Vector3(MathF.Cos(angle) * 40f, 0f, MathF.Sin(angle) * 40f);
-            foreach (var agent in agents) agent.SetDestination(target);
-            navigation.Advance(FrameDelta);
-        }
-
-        for (int i = 0; i < AgentFrames; i++) Step();
+        WarmUpAgents();
+        var chase = new Chase(game, navigation, mesh);
+        for (int i = 0; i < AgentFrames; i++) chase.Step();
         var perAgent = new double[AgentFrames];
-        for (int i = 0; i < AgentFrames; i++) perAgent[i] = Measure.Time(Step) * 1e6 / AgentCount;
+        for (int i = 0; i < AgentFrames; i++) perAgent[i] = Measure.Time(chase.Step) * 1e6 / AgentCount;
         long bytes = Measure.AllocatedBytes(() =>
         {
-            for (int i = 0; i < AgentFrames; i++) Step();
+            for (int i = 0; i < AgentFrames; i++) chase.Step();
         });
         int plans = 0;
-        foreach (var agent in agents) plans += agent.PlanCount;
+        foreach (var agent in chase.Agents) plans += agent.PlanCount;
 
         output.Figure("agent_update_us", Measure.Median(perAgent));
         output.Figure("agent_update_p95_us", Measure.Percentile(perAgent, 0.95));
         output.Figure("plans_per_agent_second", plans / (double)AgentCount / (3 * AgentFrames * FrameDelta));
         output.Figure("bytes_per_agent_update", bytes / (double)(AgentFrames * AgentCount));
+    }
+
+    /// <summary>
+    /// The same chase on a throwaway level for a while: the JIT compiles hot code again in stages, each after a
+    /// pause in new compiling, so a short warm-up alone would leave the measured frames partly unoptimised.
+    /// </summary>
+    private static void WarmUpAgents()
+    {
+        using var game = new HeadlessGame(frameDelta: FrameDelta);
+        NavigationLayout.Build(game);
+        var navigation = game.Engine.Navigation;
+        var chase = new Chase(game, navigation, navigation.Mesh ?? throw new InvalidOperationException("The benchmark level has no navigation mesh."));
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 1.5) chase.Step();
+    }
+
+    /// <summary>
+    /// The agents, placed at random, and a target that walks a 40 m circle at 4 m/s, so the agents re-plan as it
+    /// moves, as enemies chasing a player do.
+    /// </summary>
+    private sealed class Chase
+    {
+        private readonly NavigationSystem navigation;
+        private int frame;
+
+        public Chase(HeadlessGame game, NavigationSystem navigation, NavMesh mesh)
+        {
+            this.navigation = navigation;
+            var random = new Random(11);
+            Agents = new NavMeshAgent[AgentCount];
+            for (int i = 0; i < AgentCount; i++)
+            {
+                Agents[i] = game.Create("Agent" + i, position: NavigationLayout.RandomPoint(mesh, random)).AddComponent<NavMeshAgent>();
+                Agents[i].StoppingDistance = 2f;
+            }
+        }
+
+        public NavMeshAgent[] Agents { get; }
+
+        public void Step()
+        {
+            float angle = frame++ * FrameDelta * 0.1f;
+            var target = new Vector3(MathF.Cos(angle) * 40f, 0f, MathF.Sin(angle) * 40f);
+            foreach (var agent in Agents) agent.SetDestination(target);
+            navigation.Advance(FrameDelta);
+        }
     }
 }

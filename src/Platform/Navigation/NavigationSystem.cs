@@ -22,6 +22,11 @@ public sealed class NavigationSystem : EngineSystem
 
     private readonly List<NavMeshAgent> agents = new();
     private readonly List<NavMeshObstacle> obstacles = new();
+    private readonly AgentGrid grid = new();
+    private readonly List<int> near = new();
+    private Vector2[] swerves = Array.Empty<Vector2>();
+    // The largest clearance among the agents this frame, which bounds every neighbour search.
+    private float widest;
     private NavMesh? mesh;
     private NavMeshQuery? query;
     private bool built;
@@ -148,6 +153,12 @@ public sealed class NavigationSystem : EngineSystem
         EnsureBuilt();
         if (mesh == null || query == null) return;
         foreach (var agent in agents) agent.Prepare(this, query, deltaTime);
+        widest = 0f;
+        foreach (var agent in agents) widest = MathF.Max(widest, agent.Clearance);
+        // Room for every agent up front, so that no crowd grows these in play.
+        near.EnsureCapacity(agents.Count);
+        if (swerves.Length < agents.Count) swerves = new Vector2[Math.Max(agents.Count, swerves.Length * 2)];
+        grid.Build(agents, 2f * widest * AvoidanceReach);
         foreach (var agent in agents) agent.Swerve = Avoidance(agent);
         foreach (var agent in agents) agent.Walk(mesh);
         Separate(mesh);
@@ -171,8 +182,12 @@ public sealed class NavigationSystem : EngineSystem
         var heading = walker.Heading;
         var right = new Vector2(heading.Y, -heading.X);
         var offset = Vector2.Zero;
-        foreach (var other in agents)
+        grid.Gather(walker.FlatPosition, (walker.Clearance + widest) * AvoidanceReach, -1, near);
+        int inTheWay = 0;
+        for (int k = 0; k < near.Count; k++)
         {
+            int index = near[k];
+            var other = agents[index];
             if (other == walker || MathF.Abs(other.GroundHeight - walker.GroundHeight) > OtherFloor) continue;
             var toOther = other.FlatPosition - walker.FlatPosition;
             float room = walker.Clearance + other.Clearance;
@@ -182,8 +197,13 @@ public sealed class NavigationSystem : EngineSystem
             if (Vector2.Dot(heading, toOther) <= 0f) continue;
             float side = Geometry2D.Cross(heading, toOther);
             if (MathF.Abs(side) >= room) continue;
-            offset += (side >= 0f ? right : -right) * (step * (1f - distance / reach));
+            swerves[index] = (side >= 0f ? right : -right) * (step * (1f - distance / reach));
+            near[inTheWay++] = index;
         }
+        // Summed in the agents' order, so that the rounding does not hang on the cells.
+        near.RemoveRange(inTheWay, near.Count - inTheWay);
+        near.Sort();
+        foreach (int index in near) offset += swerves[index];
         float length = offset.Length();
         return length > step ? offset * (step / length) : offset;
     }
@@ -209,14 +229,23 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    /// <summary>Pushes overlapping agents apart, each by half the overlap, and keeps them on the mesh.</summary>
+    /// <summary>
+    /// Pushes overlapping agents apart, each by half the overlap, and keeps them on the mesh. Pairs go in the
+    /// agents' order, each pushed from where the pairs before left it.
+    /// </summary>
     private void Separate(NavMesh onMesh)
     {
+        // The agent of the outer loop moves with each push; past this drift its neighbours are searched again.
+        float drift = widest;
+        grid.Build(agents, 2f * widest + drift);
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            for (int j = i + 1; j < agents.Count; j++)
+            var searched = a.FlatPosition;
+            Nearby(a, i, searched, drift);
+            for (int k = 0; k < near.Count; k++)
             {
+                int j = near[k];
                 var b = agents[j];
                 if (MathF.Abs(a.GroundHeight - b.GroundHeight) > OtherFloor) continue;
                 var apart = a.FlatPosition - b.FlatPosition;
@@ -227,7 +256,36 @@ public sealed class NavigationSystem : EngineSystem
                 push *= (room - distance) * 0.5f;
                 a.MoveTo(onMesh, a.FlatPosition + push);
                 b.MoveTo(onMesh, b.FlatPosition - push);
+                grid.Move(i, a.FlatPosition);
+                grid.Move(j, b.FlatPosition);
+                // Agents later in the order have not moved since the search: only this one's drift can bring them in.
+                if (!(Vector2.Distance(a.FlatPosition, searched) <= drift))
+                {
+                    searched = a.FlatPosition;
+                    Nearby(a, j, searched, drift);
+                    k = -1;
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// Puts into <see cref="near"/>, in the agents' order, the agents after <paramref name="after"/> that <paramref name="a"/>
+    /// may overlap while it stays within <paramref name="drift"/> of <paramref name="searched"/>.
+    /// </summary>
+    private void Nearby(NavMeshAgent a, int after, Vector2 searched, float drift)
+    {
+        grid.Gather(searched, a.Clearance + widest + drift, after, near);
+        int kept = 0;
+        for (int k = 0; k < near.Count; k++)
+        {
+            int index = near[k];
+            var b = agents[index];
+            // Loose by a hair, so that rounding never drops a pair; a distance that is not a number is kept.
+            float limit = (a.Clearance + b.Clearance + drift) * 1.0001f + 1e-4f;
+            if (!(Vector2.Distance(searched, b.FlatPosition) >= limit)) near[kept++] = index;
+        }
+        near.RemoveRange(kept, near.Count - kept);
+        near.Sort();
     }
 }
