@@ -77,9 +77,10 @@ public static class AppRunner
             log.Warn($"{LogLevelVariable}='{badLevel}' is not a level (debug, info, warning or error): the log writes info and above.");
         try
         {
-            if (buildScene == null && !StartScene(engine, options.Scene, error)) return ExitUsage;
             var window = new WindowOptions { Width = options.Width, Height = options.Height, VSync = options.VSync, PauseWithoutFocus = options.FocusPause };
-            using var host = new RaylibHost(engine, window);
+            // The content is read and the first scene built on a worker while the window opens.
+            using var host = RaylibHost.Open(engine, window, () => buildScene != null || StartScene(engine, options.Scene, error));
+            if (host == null) return ExitUsage;
             if (script != null)
             {
                 var scripted = new ScriptedInputDevice(options.Width, options.Height);
@@ -136,6 +137,7 @@ public static class AppRunner
             return false;
         }
         scenes.LoadScene(name);
+        scenes.BuildRequestedScene();
         return true;
     }
 }

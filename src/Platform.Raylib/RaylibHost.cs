@@ -30,12 +30,46 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibDisplayDevice display;
     private bool waitingForFocus;
 
-    public RaylibHost(GameEngine engine, WindowOptions options)
+    /// <summary>
+    /// Opens the window for the engine on this thread while <paramref name="prepare"/> runs on a worker thread with
+    /// the engine to itself (the app reads its content and builds its first scene so); null, with no window left
+    /// open, when it returns false.
+    /// </summary>
+    public static RaylibHost? Open(GameEngine engine, WindowOptions options, Func<bool> prepare)
     {
-        this.engine = engine;
+        var preparing = Task.Run(prepare);
         // Finding the font runs fc-match, a process of its own: it runs while the window opens.
         var fontFile = Task.Run(UiFont.Locate);
-        window = new RaylibWindow(options, engine.Log);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(options, engine.Log);
+        }
+        catch
+        {
+            // The caller may dispose what the preparation uses: it ends first.
+            preparing.ContinueWith(static _ => { }).Wait();
+            throw;
+        }
+        bool prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        if (prepared) return new RaylibHost(engine, window, fontFile);
+        window.Dispose();
+        return null;
+    }
+
+    private RaylibHost(GameEngine engine, RaylibWindow window, Task<UiFont.FontFile> fontFile)
+    {
+        this.engine = engine;
+        this.window = window;
         try
         {
             renderer = new RaylibRenderer(engine.Log);

@@ -28,11 +28,21 @@ public sealed class NavMeshPreparation
     /// <summary>Whether the build has ended (or there was nothing to build).</summary>
     public bool IsReady => building == null || building.IsCompleted;
 
-    /// <summary>The built mesh when it was built from exactly these sources; null otherwise or while building.</summary>
+    /// <summary>
+    /// The built mesh when it was built from exactly these sources, waiting for a build still under way (it ends
+    /// sooner than a new one would); null otherwise, or when the build failed (a new one reports why).
+    /// </summary>
     internal BuiltMesh? For(IReadOnlyList<WalkableArea> nowAreas, IReadOnlyList<ObstacleFootprint> nowObstacles)
     {
-        if (building is not { IsCompletedSuccessfully: true } || !Same(areas, nowAreas, SameArea) || !Same(obstacles, nowObstacles, SameObstacle)) return null;
-        return building.Result;
+        if (building == null || !Same(areas, nowAreas, SameArea) || !Same(obstacles, nowObstacles, SameObstacle)) return null;
+        try
+        {
+            return building.Result;
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
     }
 
     private static bool Same<T>(List<T> a, IReadOnlyList<T> b, Func<T, T, bool> equal)

@@ -47,9 +47,12 @@ internal sealed class SceneLoad
     public void Prepare(bool onWorker, IRenderer? renderer)
     {
         Preparing = true;
-        Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker);
+        PrepareNavigation(onWorker);
         Rendering = RenderPreparation.Start(Builder.Context.Roots, renderer);
     }
+
+    /// <summary>Starts building the navigation mesh ahead, on a worker thread or at once.</summary>
+    public void PrepareNavigation(bool onWorker) => Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker);
 
     public bool Prepared => (Navigation == null || Navigation.IsReady) && (Rendering == null || Rendering.IsReady);
 

@@ -74,6 +74,20 @@ public sealed class SceneLoader : EngineSystem
         LoadNow(BuildList[buildIndex], buildIndex);
     }
 
+    /// <summary>
+    /// Builds the scene <see cref="LoadScene(string)"/> asked for now, on the calling thread, instead of at the end
+    /// of the frame, and starts its navigation mesh (on a worker thread when <see cref="ParseOnWorker"/>); it still becomes active at the end of the
+    /// next frame. Only for a caller that has the engine to itself: the app builds its first scene so on a worker
+    /// thread while the window opens.
+    /// </summary>
+    public void BuildRequestedScene()
+    {
+        if (immediate == null) return;
+        immediate.FinishReading();
+        immediate.Builder.RunToEnd();
+        if (immediate.Faults.Count == 0) immediate.PrepareNavigation(ParseOnWorker);
+    }
+
     private void LoadNow(string name, int buildIndex)
     {
         immediate = new SceneLoad(Engine.Resources, name, buildIndex, null);

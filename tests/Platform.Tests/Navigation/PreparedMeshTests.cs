@@ -82,6 +82,57 @@ public sealed class PreparedMeshTests
         Assert.True(game.LogContains("Navigation mesh: " + expected.Split('|')[0]));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_scene_built_before_its_frame_swaps_at_the_frame_end_with_the_mesh_activation_would_build(bool shiftOnEnable, bool onWorker)
+    {
+        var (referenceContent, reference) = Start(shiftOnEnable);
+        using var _ = referenceContent;
+        using var __ = reference;
+        reference.Engine.Scenes.LoadScene("Level");
+        reference.RunFrame();
+        var expected = Describe(reference.Engine.Navigation.Mesh);
+
+        var (content, game) = Start(shiftOnEnable);
+        using var ___ = content;
+        using var ____ = game;
+        var scenes = game.Engine.Scenes;
+        scenes.ParseOnWorker = onWorker;
+        scenes.LoadScene("Level");
+        scenes.BuildRequestedScene();
+        Assert.Equal("Menu", scenes.ActiveSceneName);
+        Assert.DoesNotContain(game.Engine.Roots, root => root.Name == "Enemy");
+
+        game.RunFrame();
+        Assert.Equal("Level", scenes.ActiveSceneName);
+        var navigation = game.Engine.Navigation;
+        Assert.Equal(1, navigation.MeshVersion);
+        Assert.Equal(expected, Describe(navigation.Mesh));
+        Assert.Equal(1, game.LogLines.Count("Navigation mesh: "));
+    }
+
+    [Fact]
+    public void A_mesh_still_building_is_waited_for_and_handed_over_instead_of_built_again()
+    {
+        using var content = new ScratchContent().Scene("Level", Level(shiftOnEnable: false));
+        var roots = content.Build("Level");
+        var preparation = NavMeshPreparation.Start(roots, onWorker: true);
+        Assert.NotNull(preparation);
+        var areas = new List<WalkableArea>();
+        var obstacles = new List<ObstacleFootprint>();
+        NavMeshSources.Collect(roots, areas, obstacles, log: null);
+
+        var mesh = preparation.For(areas, obstacles);
+
+        Assert.True(preparation.IsReady);
+        Assert.NotNull(mesh?.Mesh);
+        obstacles.RemoveAt(0);
+        Assert.Null(preparation.For(areas, obstacles));
+    }
+
     [Fact]
     public void An_object_that_moves_as_it_is_enabled_changes_the_mesh_so_the_one_built_ahead_would_be_wrong()
     {
