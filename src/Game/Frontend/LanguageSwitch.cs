@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.Game.Frontend;
@@ -17,6 +18,8 @@ internal sealed class LanguageSwitch<TOwn, TOther>
     private readonly WatchedTextFile file;
     private readonly string ownMember;
     private readonly string otherMember;
+    private readonly JsonTypeInfo<TOwn> ownType;
+    private readonly JsonTypeInfo<TOther> otherType;
     private readonly TOwn english = new() { Choice = 0 };
     private readonly TOwn turkish = new() { Choice = 1 };
     private readonly string englishText;
@@ -24,13 +27,15 @@ internal sealed class LanguageSwitch<TOwn, TOther>
     private string? parsedText;
     private TOwn? parsed;
 
-    public LanguageSwitch(GameFiles files, string ownMember, string otherMember)
+    public LanguageSwitch(GameFiles files, string ownMember, string otherMember, JsonTypeInfo<TOwn> ownType, JsonTypeInfo<TOther> otherType)
     {
         file = files.Watch(FileName);
         this.ownMember = ownMember;
         this.otherMember = otherMember;
-        englishText = JsonRecord.Serialize(english);
-        turkishText = JsonRecord.Serialize(turkish);
+        this.ownType = ownType;
+        this.otherType = otherType;
+        englishText = JsonRecord.Serialize(english, ownType);
+        turkishText = JsonRecord.Serialize(turkish, ownType);
     }
 
     /// <summary>
@@ -56,10 +61,10 @@ internal sealed class LanguageSwitch<TOwn, TOther>
 
     private TOwn? Parse(string text)
     {
-        var record = JsonRecord.Deserialize<TOwn>(text);
+        var record = JsonRecord.Deserialize(text, ownType);
         if (record == null || JsonRecord.HasMember(text, ownMember) || !JsonRecord.HasMember(text, otherMember)) return record;
         // The other scene wrote the file last: its choice carries over instead of reading as English.
-        if (JsonRecord.Deserialize<TOther>(text) is { } other) record.Choice = other.Choice;
+        if (JsonRecord.Deserialize(text, otherType) is { } other) record.Choice = other.Choice;
         return record;
     }
 }
