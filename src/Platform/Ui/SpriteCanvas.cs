@@ -16,10 +16,16 @@ public sealed class SpriteCanvas
 
     public SpriteCanvas(int width, int height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A sprite canvas needs a positive size, not {width}x{height}.");
+        CheckSize(width, height);
         Width = width;
         Height = height;
         pixels = new Color[width * height];
+    }
+
+    /// <summary>Throws for a size no canvas can have.</summary>
+    public static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A sprite canvas needs a positive size, not {width}x{height}.");
     }
 
     public int Width { get; }
@@ -128,7 +134,10 @@ public sealed class SpriteCanvas
         return this;
     }
 
-    public Sprite ToSprite(string name, SpriteBorder border = default)
+    public Sprite ToSprite(string name, SpriteBorder border = default) => new(name, Width, Height, ToBytes(), border);
+
+    /// <summary>The pixels as a sprite holds them: RGBA8, rows from the top down.</summary>
+    public byte[] ToBytes()
     {
         var bytes = new byte[pixels.Length * 4];
         for (int i = 0; i < pixels.Length; i++)
@@ -139,7 +148,7 @@ public sealed class SpriteCanvas
             bytes[i * 4 + 2] = ToByte(c.B);
             bytes[i * 4 + 3] = ToByte(c.A);
         }
-        return new Sprite(name, Width, Height, bytes, border);
+        return bytes;
     }
 
     /// <summary>Blends <paramref name="color"/> over the pixels of a box by the coverage a signed distance (pixels, negative inside) gives.</summary>

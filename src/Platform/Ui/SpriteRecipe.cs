@@ -15,10 +15,19 @@ public sealed class SpriteRecipe
     public Color Background = Color.Clear;
     public List<SpriteShape> Shapes = new();
 
+    /// <summary>
+    /// The sprite, its pixels drawn on a worker thread (see <see cref="Sprite.Drawn"/>); what would keep it from
+    /// being drawn (its size, its border, a silhouette without a model) throws here, so it is a fault of its file.
+    /// </summary>
     public Sprite Build(string name)
     {
-        var canvas = new SpriteCanvas(Width, Height).Clear(Background);
-        foreach (var shape in Shapes) shape.Draw(canvas);
-        return canvas.ToSprite(name, new SpriteBorder(Border, Border, Border, Border));
+        SpriteCanvas.CheckSize(Width, Height);
+        foreach (var shape in Shapes) shape.Check();
+        return Sprite.Drawn(name, Width, Height, new SpriteBorder(Border, Border, Border, Border), () =>
+        {
+            var canvas = new SpriteCanvas(Width, Height).Clear(Background);
+            foreach (var shape in Shapes) shape.Draw(canvas);
+            return canvas.ToBytes();
+        });
     }
 }

@@ -32,6 +32,12 @@ public sealed class SpriteShape
     // A five-pointed star's inner corners lie at this share of its radius.
     private const float StarInnerRadius = 0.45f;
 
+    /// <summary>Throws for a shape that cannot be drawn.</summary>
+    internal void Check()
+    {
+        if (Kind == SpriteShapeKind.Silhouette && Model == null) throw new ArgumentException("a silhouette names no model");
+    }
+
     internal void Draw(SpriteCanvas canvas)
     {
         switch (Kind)
@@ -44,7 +50,8 @@ public sealed class SpriteShape
             case SpriteShapeKind.Polygon: canvas.FillPolygon(Points.ToArray(), Color); break;
             case SpriteShapeKind.Star: canvas.FillPolygon(StarPoints(), Color); break;
             default:
-                ModelSilhouette.Draw(canvas, Model ?? throw new ArgumentException("a silhouette names no model"), X, Y, Width, Height, Color);
+                Check();
+                ModelSilhouette.Draw(canvas, Model!, X, Y, Width, Height, Color);
                 break;
         }
     }

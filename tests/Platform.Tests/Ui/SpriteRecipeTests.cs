@@ -88,4 +88,37 @@ public sealed class SpriteRecipeTests
         Assert.Null(game.Engine.Resources.Get<Sprite>("Broken"));
         Assert.True(game.LogContains("a silhouette names no model"));
     }
+
+    [Theory]
+    [InlineData("Width: 0", "positive size")]
+    [InlineData("{ Width: 8, Height: 8, Border: 5 }", "does not fit 8x8")]
+    public void A_recipe_that_cannot_be_drawn_is_refused_as_a_fault_of_its_file(string fields, string fault)
+    {
+        using var content = new ScratchContent().Scene("S", "objects: []").Assets("art", $"sprite:\n  Bad: {(fields.StartsWith('{') ? fields : "{ " + fields + " }")}\n");
+        using var game = content.Start();
+
+        Assert.Null(game.Engine.Resources.Get<Sprite>("Bad"));
+        Assert.True(game.LogContains(fault));
+        Assert.True(game.LogContains("art.yaml"));
+    }
+
+    [Fact]
+    public async Task A_drawn_sprite_has_its_size_at_once_and_its_first_pixel_read_waits_for_the_drawing()
+    {
+        using var release = new ManualResetEventSlim();
+        var sprite = Sprite.Drawn("late", 2, 1, new SpriteBorder(1, 1, 0, 0), () =>
+        {
+            release.Wait();
+            return [255, 0, 0, 255, 0, 0, 255, 128];
+        });
+
+        Assert.Equal((2, 1, new SpriteBorder(1, 1, 0, 0)), (sprite.Width, sprite.Height, sprite.Border));
+        var reading = Task.Run(() => sprite.GetPixel(1, 0));
+        Assert.NotSame(reading, await Task.WhenAny(reading, Task.Delay(50)));
+        release.Set();
+
+        Assert.Equal(new Color(0, 0, 1, 128 / 255f), await reading);
+        Assert.Equal(8, sprite.Pixels.Length);
+        Assert.Throws<ArgumentException>(() => Sprite.Drawn("wide", 2, 1, new SpriteBorder(3, 0, 0, 0), () => new byte[8]));
+    }
 }
