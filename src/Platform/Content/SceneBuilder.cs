@@ -359,6 +359,8 @@ internal sealed class SceneBuilder
                 context.Faults.Add(typeNode, error!);
                 continue;
             }
+            // A template's components are copied into each of its instances.
+            if (context.TemplateName != null) FieldCopier.Prepare(type);
             Component? component = null;
             if (seen != null)
             {

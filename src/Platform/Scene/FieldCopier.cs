@@ -13,7 +13,8 @@ namespace OutpostStrike.Platform.Scene;
 /// </summary>
 internal static class FieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> Copiers = new();
+    // Lazy: a copy that comes while a worker compiles the type's copier waits for it instead of compiling it too.
+    private static readonly ConcurrentDictionary<Type, Lazy<Action<Component, Component, CloneMap>>> Copiers = new();
 
     private static readonly MethodInfo CopyValueMethod = typeof(FieldCopier).GetMethod(nameof(CopyValue))!;
     private static readonly MethodInfo RemapMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.RemapObject))!;
@@ -22,7 +23,17 @@ internal static class FieldCopier
     private static readonly MethodInfo CopyArrayMethod = typeof(FieldCopier).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static void CopyPublicFields(Component source, Component target, CloneMap map) =>
-        Copiers.GetOrAdd(source.GetType(), Compile)(source, target, map);
+        CopierOf(source.GetType()).Value(source, target, map);
+
+    /// <summary>Compiles the copier of a component type on a worker thread, ahead of its first copy (a template's components, while the template is built).</summary>
+    public static void Prepare(Type type)
+    {
+        var copier = CopierOf(type);
+        if (!copier.IsValueCreated) Task.Run(() => copier.Value);
+    }
+
+    private static Lazy<Action<Component, Component, CloneMap>> CopierOf(Type type) =>
+        Copiers.GetOrAdd(type, static t => new Lazy<Action<Component, Component, CloneMap>>(() => Compile(t)));
 
     public static object? CopyValue(object? value, CloneMap map)
     {
