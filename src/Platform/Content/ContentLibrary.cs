@@ -132,18 +132,23 @@ public sealed class ContentLibrary
     }
 
     // The asset files in order, each definition under its kind and name; touches nothing of the library but its names.
+    // The files are parsed side by side, then indexed in order, so the first of two same names is the same on every run.
     private (Dictionary<(string Kind, string Name), AssetDefinition> Found, List<ContentFault> Faults) IndexAssets(List<string> files)
     {
+        var parsed = new (FaultList Faults, YamlNode? Root)[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            var list = new FaultList(DisplayName(files[i]));
+            parsed[i] = (list, YamlFile.Load(files[i], list));
+        });
         var found = new Dictionary<(string Kind, string Name), AssetDefinition>();
         var assetFaults = new List<ContentFault>();
-        foreach (var file in files) IndexAssets(file, found, assetFaults);
+        foreach (var (list, root) in parsed) IndexAssets(list, root, found, assetFaults);
         return (found, assetFaults);
     }
 
-    private void IndexAssets(string file, Dictionary<(string Kind, string Name), AssetDefinition> found, List<ContentFault> assetFaults)
+    private static void IndexAssets(FaultList list, YamlNode? root, Dictionary<(string Kind, string Name), AssetDefinition> found, List<ContentFault> assetFaults)
     {
-        var list = new FaultList(DisplayName(file));
-        var root = YamlFile.Load(file, list);
         if (root is YamlMappingNode kinds)
         {
             foreach (var (kindKey, byName) in kinds.Children)
