@@ -158,6 +158,9 @@ public sealed class SceneLoader : EngineSystem
             load.Builder.RunToEnd();
             if (!Refused(load))
             {
+                // While its navigation mesh built ahead is still under way, the renderer makes what the scene draws,
+                // instead of within its first frame.
+                if (load.Navigation is { IsReady: false }) RenderPreparation.Start(load.Builder.Context.Roots, CurrentRenderer)?.Advance(long.MaxValue);
                 Swap(load);
                 // One swap a frame: a scene is never replaced before it has run a frame.
                 return;
@@ -201,7 +204,7 @@ public sealed class SceneLoader : EngineSystem
             }
             // Built: the navigation mesh is built ahead, on a worker thread for a load parsed on one, while frames
             // go on; the renderer's resources are made from the next frame on, within the budget.
-            load.Prepare(ParseOnWorker, Engine.GetSystem<RenderSystem>()?.Renderer ?? Engine.Devices.Get<IRenderer>());
+            load.Prepare(ParseOnWorker, CurrentRenderer);
         }
         else
         {
@@ -222,6 +225,8 @@ public sealed class SceneLoader : EngineSystem
         load.Operation?.Refuse(reason);
         return true;
     }
+
+    private IRenderer? CurrentRenderer => Engine.GetSystem<RenderSystem>()?.Renderer ?? Engine.Devices.Get<IRenderer>();
 
     private void Swap(SceneLoad load)
     {
