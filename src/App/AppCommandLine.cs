@@ -32,6 +32,7 @@ internal sealed class AppCommandLine
     private readonly Option<bool> noFocusPause;
     private readonly Option<bool> noVSync;
     private readonly Option<LogLevel?> logLevel;
+    private readonly Option<bool> bakeNavigation;
 
     public AppCommandLine()
     {
@@ -50,6 +51,7 @@ internal sealed class AppCommandLine
         logLevel = Valued<LogLevel?>("--log-level", "LEVEL",
             $"the least level the log file and stderr write: debug, info, warning or error (default info, or ${AppRunner.LogLevelVariable})",
             "--log-level needs debug, info, warning or error", TryLevel);
+        bakeNavigation = Flag("--bake-navigation", "write the navigation meshes of the build list's scenes into content/navmesh and quit (no window)");
         root.Directives.Clear();
     }
 
@@ -90,6 +92,7 @@ internal sealed class AppCommandLine
             FocusPause = !result.GetValue(noFocusPause),
             VSync = !result.GetValue(noVSync),
             LogLevel = result.GetValue(logLevel),
+            BakeNavigation = result.GetValue(bakeNavigation),
         };
     }
 

@@ -6,7 +6,7 @@ namespace OutpostStrike.App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: OutpostStrike [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--size WxH] [--no-focus-pause] [--no-vsync] [--log-level LEVEL] [--help] [--version]";
+        "usage: OutpostStrike [--scene NAME] [--frames N] [--screenshot FILE.png] [--script FILE] [--size WxH] [--no-focus-pause] [--no-vsync] [--log-level LEVEL] [--bake-navigation] [--help] [--version]";
 
     /// <summary>The scene to start in; null: the first of the build list.</summary>
     public string? Scene { get; init; }
@@ -27,6 +27,9 @@ public sealed class AppOptions
 
     /// <summary>The least level the log file and stderr write; null: the environment variable's, else info.</summary>
     public LogLevel? LogLevel { get; init; }
+
+    /// <summary>Bakes the navigation meshes of the build list's scenes into the content folder instead of playing.</summary>
+    public bool BakeNavigation { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and the reason in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)

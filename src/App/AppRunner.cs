@@ -5,6 +5,7 @@ using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Raylib;
 using OutpostStrike.Platform.Raylib.Window;
+using OutpostStrike.Platform.SceneManagement;
 
 namespace OutpostStrike.App;
 
@@ -46,6 +47,7 @@ public static class AppRunner
     /// </summary>
     public static int Run(AppOptions options, TextWriter error, Action<GameEngine>? buildScene = null, Action<GameEngine>? watch = null)
     {
+        if (options.BakeNavigation) return BakeNavigation(options, error);
         var noDisplay = RaylibWindow.MissingDisplay();
         if (noDisplay != null)
         {
@@ -98,6 +100,17 @@ public static class AppRunner
             log.Error($"The game stopped: {e}");
             return ExitFailed;
         }
+    }
+
+    // No window: the scenes are built detached, as loads build them.
+    private static int BakeNavigation(AppOptions options, TextWriter error)
+    {
+        var log = new Log().AddSink(new LevelFilterSink(new StderrLogSink(error), options.LogLevel ?? LogLevel.Info));
+        var engine = new GameEngine(log: log);
+        var report = new List<string>();
+        bool baked = NavMeshBaking.BakeBuildList(engine, report);
+        foreach (var line in report) log.Info($"Navigation bake: {line}");
+        return baked ? ExitOk : ExitFailed;
     }
 
     private static LogLevel LevelFromEnvironment(out string? unknown)

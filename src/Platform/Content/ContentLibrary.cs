@@ -14,6 +14,8 @@ public sealed class ContentLibrary
     public const string ScenesFolder = "scenes";
     public const string TemplatesFolder = "templates";
     public const string AssetsFolder = "assets";
+    /// <summary>The folder of the scenes' baked navigation meshes, one file a scene named after it.</summary>
+    public const string NavMeshFolder = "navmesh";
 
     private readonly Dictionary<string, string> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> templates = new(StringComparer.Ordinal);
@@ -88,6 +90,9 @@ public sealed class ContentLibrary
         Root == null ? path : Path.GetRelativePath(Root, path).Replace(Path.DirectorySeparatorChar, '/');
 
     internal string? ScenePath(string name) => scenes.GetValueOrDefault(name);
+
+    /// <summary>Where the scene's baked navigation mesh belongs (whether or not it is there); null without a content folder.</summary>
+    public string? NavMeshPath(string scene, string extension) => Root == null ? null : Path.Combine(Root, NavMeshFolder, scene + extension);
 
     internal string? TemplatePath(string name) => templates.GetValueOrDefault(name);
 

@@ -14,16 +14,20 @@ public sealed class NavMeshPreparation
     private readonly List<ObstacleFootprint> obstacles = new();
     private readonly Task<BuiltMesh>? building;
 
-    private NavMeshPreparation(IReadOnlyList<SceneObject> roots, bool onWorker)
+    private NavMeshPreparation(IReadOnlyList<SceneObject> roots, bool onWorker, BakedMeshFile? baked)
     {
         NavMeshSources.Collect(roots, areas, obstacles, log: null);
         if (areas.Count == 0) return;
-        building = onWorker ? Task.Run(() => BuiltMesh.From(areas, obstacles)) : Task.FromResult(BuiltMesh.From(areas, obstacles));
+        BuiltMesh Make() => baked is { } file ? BuiltMesh.FromBake(file, areas, obstacles) : BuiltMesh.From(areas, obstacles);
+        building = onWorker ? Task.Run(Make) : Task.FromResult(Make());
     }
 
-    /// <summary>Starts the mesh of a scene with agents; null when the scene has none (its activation builds nothing).</summary>
-    public static NavMeshPreparation? Start(IReadOnlyList<SceneObject> roots, bool onWorker) =>
-        NavMeshSources.FirstAgent(roots) == null ? null : new NavMeshPreparation(roots, onWorker);
+    /// <summary>
+    /// Starts the mesh of a scene with agents, read from <paramref name="baked"/> when that file holds the mesh of
+    /// exactly these sources; null when the scene has none (its activation builds nothing).
+    /// </summary>
+    public static NavMeshPreparation? Start(IReadOnlyList<SceneObject> roots, bool onWorker, BakedMeshFile? baked = null) =>
+        NavMeshSources.FirstAgent(roots) == null ? null : new NavMeshPreparation(roots, onWorker, baked);
 
     /// <summary>Whether the build has ended (or there was nothing to build).</summary>
     public bool IsReady => building == null || building.IsCompleted;

@@ -66,13 +66,14 @@ public sealed class NavigationSystem : EngineSystem
         }
         var result = offered?.For(areas, obstacles) ?? BuiltMesh.From(areas, obstacles);
         offered = null;
+        if (result.BakeProblem != null) log.Warn($"Navigation: the baked mesh {result.BakeProblem}; the mesh was built instead.");
         if (result.Error != null)
         {
             log.Error(result.Error);
             return;
         }
         (mesh, query) = (result.Mesh, result.Query);
-        log.Info($"Navigation mesh: {mesh!.TriangleCount} triangles, {mesh.IslandCount} islands, {obstacles.Count} obstacles, built in {result.Milliseconds:0.#} ms.");
+        log.Info($"Navigation mesh: {mesh!.TriangleCount} triangles, {mesh.IslandCount} islands, {obstacles.Count} obstacles, {result.How} in {result.Milliseconds:0.#} ms.");
     }
 
     /// <summary>

@@ -52,7 +52,11 @@ internal sealed class SceneLoad
     }
 
     /// <summary>Starts building the navigation mesh ahead, on a worker thread or at once.</summary>
-    public void PrepareNavigation(bool onWorker) => Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker);
+    public void PrepareNavigation(bool onWorker) => Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker, BakedNavMesh(library, Name));
+
+    /// <summary>The file that may hold the scene's baked navigation mesh.</summary>
+    public static BakedMeshFile? BakedNavMesh(ContentLibrary library, string scene) =>
+        library.NavMeshPath(scene, NavMeshFile.Extension) is { } path ? new BakedMeshFile(path, library.DisplayName(path)) : null;
 
     public bool Prepared => (Navigation == null || Navigation.IsReady) && (Rendering == null || Rendering.IsReady);
 

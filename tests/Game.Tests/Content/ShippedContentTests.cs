@@ -1,5 +1,6 @@
 using OutpostStrike.Platform.Content;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Platform.SceneManagement;
 
 namespace OutpostStrike.Game.Tests.Content;
 
@@ -25,5 +26,20 @@ public sealed class ShippedContentTests
             game.RunFrame();
             Assert.Equal((scenes.BuildList[index], index), (scenes.ActiveSceneName, scenes.ActiveBuildIndex));
         }
+    }
+
+    [Fact]
+    public void Every_scene_with_agents_ships_its_baked_navigation_mesh_as_a_bake_would_write_it_now()
+    {
+        var folder = ContentFolder.Locate();
+        Assert.NotNull(folder);
+        using var game = new HeadlessGame();
+        game.Engine.UseContent(folder);
+        var report = new List<string>();
+
+        bool current = NavMeshBaking.CheckBuildList(game.Engine, report);
+
+        Assert.True(current, string.Join("\n", report));
+        Assert.Contains("Outpost: navmesh/Outpost.navmesh is current", report);
     }
 }

@@ -149,7 +149,7 @@ public sealed class PreparedMeshTests
     }
 
     /// <summary>The mesh's counts (as the log says them), then every vertex, corner and neighbour.</summary>
-    private static string Describe(NavMesh? mesh)
+    internal static string Describe(NavMesh? mesh)
     {
         Assert.NotNull(mesh);
         var text = new System.Text.StringBuilder($"{mesh.TriangleCount} triangles, {mesh.IslandCount} islands|");
