@@ -158,8 +158,9 @@ public sealed class SceneLoader : EngineSystem
             load.Builder.RunToEnd();
             if (!Refused(load))
             {
-                // While its navigation mesh built ahead is still under way, the renderer makes what the scene draws,
-                // instead of within its first frame.
+                // The navigation mesh is read from its bake or built, on a worker thread when parsing is; while that is
+                // still under way, the renderer makes what the scene draws instead of within its first frame.
+                if (load.Navigation == null) load.PrepareNavigation(ParseOnWorker);
                 if (load.Navigation is { IsReady: false }) RenderPreparation.Start(load.Builder.Context.Roots, CurrentRenderer)?.Advance(long.MaxValue);
                 Swap(load);
                 // One swap a frame: a scene is never replaced before it has run a frame.

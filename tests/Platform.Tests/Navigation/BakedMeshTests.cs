@@ -28,19 +28,25 @@ public sealed class BakedMeshTests
     private static string BakedFile(ScratchContent content) => Path.Combine(content.Root, "navmesh", "Level" + NavMeshFile.Extension);
 
     // Loads the level behind the menu as the game does: the log's mesh line, the mesh and every log line.
-    private static (string Line, NavMesh Mesh, IReadOnlyList<string> Log) Load(ScratchContent content)
+    private static (string Line, NavMesh Mesh, IReadOnlyList<string> Log) Load(ScratchContent content, bool immediate = false)
     {
         using var game = content.Start();
         game.Engine.Scenes.LoadScene("Menu");
         game.RunFrame();
-        var op = game.Engine.Scenes.LoadSceneAsync("Level");
+        if (immediate)
+        {
+            game.Engine.Scenes.LoadScene("Level");
+            game.RunFrame();
+        }
+        var op = immediate ? null : game.Engine.Scenes.LoadSceneAsync("Level");
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!op.IsDone && DateTime.UtcNow < deadline)
+        while (op is { IsDone: false } && DateTime.UtcNow < deadline)
         {
             game.RunFrame();
             if (!op.IsDone) Thread.Sleep(1);
         }
-        Assert.True(op.IsDone && !op.IsRefused);
+        Assert.True(op is null or { IsDone: true, IsRefused: false });
+        Assert.Equal("Level", game.Engine.Scenes.ActiveSceneName);
         var lines = game.LogLines.Entries.Select(e => e.Message).ToList();
         return (Assert.Single(lines, l => l.Contains("Navigation mesh: ", StringComparison.Ordinal)), game.Engine.Navigation.Mesh!, lines);
     }
@@ -55,15 +61,17 @@ public sealed class BakedMeshTests
         Assert.Matches("^Level: [0-9]+ triangles written to navmesh/Level.navmesh$", report[1]);
     }
 
-    [Fact]
-    public void A_load_reads_the_mesh_baked_for_its_sources_and_it_is_the_mesh_a_build_makes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_reads_the_mesh_baked_for_its_sources_and_it_is_the_mesh_a_build_makes(bool immediate)
     {
         using var content = Content(3f);
-        var (builtLine, built, _) = Load(content);
+        var (builtLine, built, _) = Load(content, immediate);
         Assert.Contains("built in", builtLine);
 
         Bake(content);
-        var (readLine, read, _) = Load(content);
+        var (readLine, read, _) = Load(content, immediate);
 
         Assert.Contains("read from navmesh/Level.navmesh in", readLine);
         Assert.Equal(PreparedMeshTests.Describe(built), PreparedMeshTests.Describe(read));
