@@ -54,16 +54,10 @@ public sealed class PreparedMeshTests
     [InlineData(true, false)]
     public void The_mesh_built_ahead_is_the_one_the_active_scene_gets_from_its_first_frame(bool shiftOnEnable, bool onWorker)
     {
-        var (referenceContent, reference) = Start(shiftOnEnable);
-        using var _ = referenceContent;
-        using var __ = reference;
-        reference.Engine.Scenes.LoadScene("Level");
-        reference.RunFrame();
-        var expected = Describe(reference.Engine.Navigation.Mesh);
-
+        var expected = MeshOf(shiftOnEnable);
         var (content, game) = Start(shiftOnEnable);
-        using var ___ = content;
-        using var ____ = game;
+        using var _ = content;
+        using var __ = game;
         var scenes = game.Engine.Scenes;
         scenes.ParseOnWorker = onWorker;
         var op = scenes.LoadSceneAsync("Level");
@@ -89,16 +83,10 @@ public sealed class PreparedMeshTests
     [InlineData(true, false)]
     public void A_scene_built_before_its_frame_swaps_at_the_frame_end_with_the_mesh_activation_would_build(bool shiftOnEnable, bool onWorker)
     {
-        var (referenceContent, reference) = Start(shiftOnEnable);
-        using var _ = referenceContent;
-        using var __ = reference;
-        reference.Engine.Scenes.LoadScene("Level");
-        reference.RunFrame();
-        var expected = Describe(reference.Engine.Navigation.Mesh);
-
+        var expected = MeshOf(shiftOnEnable);
         var (content, game) = Start(shiftOnEnable);
-        using var ___ = content;
-        using var ____ = game;
+        using var _ = content;
+        using var __ = game;
         var scenes = game.Engine.Scenes;
         scenes.ParseOnWorker = onWorker;
         scenes.LoadScene("Level");
@@ -134,18 +122,18 @@ public sealed class PreparedMeshTests
     }
 
     [Fact]
-    public void An_object_that_moves_as_it_is_enabled_changes_the_mesh_so_the_one_built_ahead_would_be_wrong()
-    {
-        string MeshOf(bool shift)
-        {
-            var (content, game) = Start(shift);
-            using var _ = content;
-            using var __ = game;
-            game.Engine.Scenes.LoadScene("Level");
-            game.RunFrame();
-            return Describe(game.Engine.Navigation.Mesh);
-        }
+    public void An_object_that_moves_as_it_is_enabled_changes_the_mesh_so_the_one_built_ahead_would_be_wrong() =>
         Assert.NotEqual(MeshOf(false), MeshOf(true));
+
+    // The mesh of the level loaded at once, as activation builds it.
+    private static string MeshOf(bool shiftOnEnable)
+    {
+        var (content, game) = Start(shiftOnEnable);
+        using var _ = content;
+        using var __ = game;
+        game.Engine.Scenes.LoadScene("Level");
+        game.RunFrame();
+        return Describe(game.Engine.Navigation.Mesh);
     }
 
     /// <summary>The mesh's counts (as the log says them), then every vertex, corner and neighbour.</summary>
