@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Devices;
 using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Raylib.Text;
@@ -140,7 +141,8 @@ public sealed class RaylibHost : IDisposable
             double now = Rl.GetTime();
             engine.RunFrame(now - last);
             last = now;
-            Frames++;
+            // With the first frame shown, the physics engine makes itself ready while the first scene is up.
+            if (Frames++ == 1) PhysicsWarmUp.Start();
         }
         if (screenshotPath != null)
         {
