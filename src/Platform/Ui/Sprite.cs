@@ -62,7 +62,15 @@ public sealed class Sprite
 
     private byte[] Finished()
     {
-        var drawn = drawing!.GetAwaiter().GetResult();
+        byte[] drawn;
+        try
+        {
+            drawn = drawing!.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException($"Sprite '{Name}' could not be drawn: {e.Message}", e);
+        }
         if (drawn.Length != Width * Height * 4) throw new InvalidOperationException($"Sprite '{Name}' of {Width}x{Height} was drawn with {drawn.Length} bytes, not {Width * Height * 4}.");
         return drawn;
     }

@@ -120,5 +120,9 @@ public sealed class SpriteRecipeTests
         Assert.Equal(new Color(0, 0, 1, 128 / 255f), await reading);
         Assert.Equal(8, sprite.Pixels.Length);
         Assert.Throws<ArgumentException>(() => Sprite.Drawn("wide", 2, 1, new SpriteBorder(3, 0, 0, 0), () => new byte[8]));
+        var broken = Sprite.Drawn("broken", 2, 1, default, () => throw new IndexOutOfRangeException("row 7"));
+        Assert.Contains("Sprite 'broken' could not be drawn: row 7", Assert.Throws<InvalidOperationException>(() => broken.Pixels.Length).Message);
+        var undersized = Sprite.Drawn("short", 2, 1, default, () => new byte[4]);
+        Assert.Contains("was drawn with 4 bytes, not 8", Assert.Throws<InvalidOperationException>(() => undersized.GetPixel(0, 0)).Message);
     }
 }
