@@ -47,6 +47,13 @@ public sealed class PreparedMeshTests
         return (content, game);
     }
 
+    private static (ScratchContent Content, HeadlessGame Game) Start(bool shiftOnEnable, bool parseOnWorker)
+    {
+        var started = Start(shiftOnEnable);
+        started.Game.Engine.Scenes.ParseOnWorker = parseOnWorker;
+        return started;
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(false, false)]
@@ -55,11 +62,10 @@ public sealed class PreparedMeshTests
     public void The_mesh_built_ahead_is_the_one_the_active_scene_gets_from_its_first_frame(bool shiftOnEnable, bool onWorker)
     {
         var expected = MeshOf(shiftOnEnable);
-        var (content, game) = Start(shiftOnEnable);
+        var (content, game) = Start(shiftOnEnable, onWorker);
         using var _ = content;
         using var __ = game;
         var scenes = game.Engine.Scenes;
-        scenes.ParseOnWorker = onWorker;
         var op = scenes.LoadSceneAsync("Level");
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!op.IsDone && DateTime.UtcNow < deadline)
@@ -84,11 +90,10 @@ public sealed class PreparedMeshTests
     public void A_scene_built_before_its_frame_swaps_at_the_frame_end_with_the_mesh_activation_would_build(bool shiftOnEnable, bool onWorker)
     {
         var expected = MeshOf(shiftOnEnable);
-        var (content, game) = Start(shiftOnEnable);
+        var (content, game) = Start(shiftOnEnable, onWorker);
         using var _ = content;
         using var __ = game;
         var scenes = game.Engine.Scenes;
-        scenes.ParseOnWorker = onWorker;
         scenes.LoadScene("Level");
         scenes.BuildRequestedScene();
         Assert.Equal("Menu", scenes.ActiveSceneName);
