@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Devices;
 using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
+using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Raylib.Devices;
 using OutpostStrike.Platform.Raylib.Graphics;
@@ -142,7 +143,7 @@ public sealed class RaylibHost : IDisposable
             engine.RunFrame(now - last);
             last = now;
             // With the first frame shown, the physics engine makes itself ready while the first scene is up.
-            if (Frames++ == 1) PhysicsWarmUp.Start();
+            if (Frames++ == 1) EngineWarmUp.Start();
         }
         if (screenshotPath != null)
         {

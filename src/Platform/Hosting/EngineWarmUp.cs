@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Platform.Engine;
+using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Physics;
+using OutpostStrike.Platform.Rendering;
+using OutpostStrike.Platform.Scene;
+using OutpostStrike.Platform.Scheduling;
+
+namespace OutpostStrike.Platform.Hosting;
+
+/// <summary>
+/// Runs a small throwaway scene in a headless engine of its own on a worker thread, once per process: the
+/// frame's paths that the menu never takes (a sorted frame of many instances, the physics engine's steps and
+/// queries, a walking character, an agent's path, timed calls and routines) cost milliseconds of start the first
+/// time (the runtime compiles the framework's collections over the engine's own types as they are first used,
+/// the physics engine fills its pools), which would otherwise all fall on the first frame of the first level.
+/// The window's host starts it once the first frame is shown, so it runs while the menu is up. It shares nothing
+/// with the running game: no devices, a data folder of its own, a log that goes nowhere.
+/// </summary>
+public static class EngineWarmUp
+{
+    private const int Frames = 12;
+
+    private static int started;
+
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 0) Task.Run(static () => Run(new Log()));
+    }
+
+    /// <summary>
+    /// Runs the scene for a few frames on the calling thread, in an engine whose data folder (the display
+    /// settings are read every frame) is a temporary one, deleted afterwards.
+    /// </summary>
+    internal static GameEngine Run(Log log)
+    {
+        var folder = Directory.CreateTempSubdirectory("outpost-warm-up-").FullName;
+        try
+        {
+            var engine = new GameEngine(new EngineOptions { RandomSeed = 1, DataFolder = folder }, log);
+            Populate(engine);
+            for (int i = 0; i < Frames; i++) engine.RunFrame(1.0 / 60.0);
+            return engine;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Populate(GameEngine engine)
+    {
+        var floor = engine.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
+        engine.CreateObject("Ground").AddComponent<NavMeshSurface>().Size = new Vector2(30f, 30f);
+
+        var eye = engine.CreateObject("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0f, 2f, 12f);
+        eye.AddComponent<Camera>();
+
+        // More instances than the sort's small-list path takes, over several meshes and materials.
+        MeshRecipe[] meshes = [MeshRecipe.Cube(), MeshRecipe.Sphere(0.5f), MeshRecipe.Cylinder(0.4f, 1f)];
+        Material[] materials = [new Material(Color.Gray), new Material(Color.White)];
+        for (int i = 0; i < 40; i++)
+        {
+            var thing = engine.CreateObject("Thing");
+            thing.Transform.Position = new Vector3(i % 8 - 4f, 0.5f + i / 8, -(i % 5));
+            var renderer = thing.AddComponent<MeshRenderer>();
+            renderer.Mesh = meshes[i % meshes.Length];
+            renderer.Material = materials[i / 7 % materials.Length];
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            var body = engine.CreateObject("Body");
+            body.Transform.Position = new Vector3(i * 0.7f - 1f, 1.5f + i * 0.3f, 3f);
+            if (i % 2 == 0) body.AddComponent<CapsuleCollider>();
+            else body.AddComponent<SphereCollider>();
+            body.AddComponent<Rigidbody>();
+        }
+
+        var walker = engine.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(-5f, 1f, 5f);
+        walker.AddComponent<CharacterController>();
+        walker.AddComponent<FirstPersonMover>().Axes = new Forward();
+
+        var agent = engine.CreateObject("Agent");
+        agent.Transform.Position = new Vector3(5f, 0f, -5f);
+        agent.AddComponent<NavMeshAgent>();
+        agent.AddComponent<Errands>();
+    }
+
+    private sealed class Forward : IAxisSource
+    {
+        public float GetAxis(string axisName) => axisName == "Vertical" ? 1f : 0f;
+    }
+
+    // What the game's scripts do from their first frames: timed and repeating calls, routines, rays, a destination.
+    private sealed class Errands : Script
+    {
+        protected override void Start()
+        {
+            Invoke(nameof(Once), 0.02f);
+            InvokeRepeating(nameof(Often), 0f, 0.03f);
+            StartCoroutine(nameof(Waiting));
+        }
+
+        protected override void Update()
+        {
+            GetComponent<NavMeshAgent>()!.SetDestination(new Vector3(-6f, 0f, 6f));
+            Physics.Raycast(new Vector3(0f, 1f, 10f), -Vector3.UnitZ, out _, 50f);
+        }
+
+        private void Once() { }
+
+        private void Often() { }
+
+        private IEnumerator Waiting()
+        {
+            yield return new WaitForSeconds(0.05f);
+            yield return null;
+        }
+    }
+}
