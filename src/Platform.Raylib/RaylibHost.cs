@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private readonly UiPainter ui;
     private readonly RaylibDisplayDevice display;
     private bool waitingForFocus;
+    private bool attached;
 
     /// <summary>
     /// Opens the window for the engine on this thread while <paramref name="prepare"/> runs on a worker thread with
@@ -40,17 +41,22 @@ public sealed class RaylibHost : IDisposable
     public static RaylibHost? Open(GameEngine engine, WindowOptions options, Func<bool> prepare)
     {
         var preparing = Task.Run(prepare);
-        // Finding the font runs fc-match, a process of its own: it runs while the window opens.
+        // Finding the font runs fc-match, a process of its own, and drawing its glyphs needs no window: both run
+        // while the window opens.
         var fontFile = Task.Run(UiFont.Locate);
-        RaylibWindow window;
+        RaylibHost host;
         try
         {
-            window = new RaylibWindow(options, engine.Log);
+            var window = new RaylibWindow(options, engine.Log);
+            // The window's own devices touch nothing of the engine's: they are made, and their drawing made ready,
+            // while the preparation goes on.
+            host = new RaylibHost(engine, window, fontFile.Result);
         }
         catch
         {
             // The caller may dispose what the preparation uses: it ends first.
             preparing.ContinueWith(static _ => { }).Wait();
+            fontFile.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Glyphs?.Free(); });
             throw;
         }
         bool prepared;
@@ -60,15 +66,19 @@ public sealed class RaylibHost : IDisposable
         }
         catch
         {
-            window.Dispose();
+            host.Dispose();
             throw;
         }
-        if (prepared) return new RaylibHost(engine, window, fontFile);
-        window.Dispose();
+        if (prepared)
+        {
+            host.Attach();
+            return host;
+        }
+        host.Dispose();
         return null;
     }
 
-    private RaylibHost(GameEngine engine, RaylibWindow window, Task<UiFont.FontFile> fontFile)
+    private RaylibHost(GameEngine engine, RaylibWindow window, UiFont.FontFile fontFile)
     {
         this.engine = engine;
         this.window = window;
@@ -77,26 +87,12 @@ public sealed class RaylibHost : IDisposable
             renderer = new RaylibRenderer(engine.Log);
             renderer.AddOverlay(new ParticleOverlay(engine, renderer.Textures));
             renderer.AddOverlay(new DebugLineOverlay(engine));
-            font = UiFont.Load(fontFile.Result, engine.Log);
+            font = UiFont.Load(fontFile, engine.Log);
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
+            ui.Prime();
             display = new RaylibDisplayDevice(renderer, engine.Log);
             audio = RaylibAudioOutput.Open();
-            var services = engine.ServiceSettings;
-            engine.UseDevices(new EngineDevices
-            {
-                Renderer = renderer,
-                TextMeasurer = font,
-                Display = display,
-                AudioOutput = audio,
-                Input = new RaylibInputDevice(),
-                ProcessLauncher = new SystemProcessLauncher(),
-                Advertising = new DesktopAdvertising(engine, services.Advertising),
-                PushClient = new DesktopPushClient(TimeSpan.FromSeconds(Math.Max(0f, services.Push.TokenDelaySeconds))),
-                // The engine's log already writes where the app chose.
-                LogSinks = [],
-            });
-            engine.InputSystem.FocusChanged += OnFocusChanged;
         }
         catch
         {
@@ -104,6 +100,27 @@ public sealed class RaylibHost : IDisposable
             window.Dispose();
             throw;
         }
+    }
+
+    // Once the preparation is done: the engine is the main thread's again.
+    private void Attach()
+    {
+        var services = engine.ServiceSettings;
+        engine.UseDevices(new EngineDevices
+        {
+            Renderer = renderer,
+            TextMeasurer = font,
+            Display = display,
+            AudioOutput = audio,
+            Input = new RaylibInputDevice(),
+            ProcessLauncher = new SystemProcessLauncher(),
+            Advertising = new DesktopAdvertising(engine, services.Advertising),
+            PushClient = new DesktopPushClient(TimeSpan.FromSeconds(Math.Max(0f, services.Push.TokenDelaySeconds))),
+            // The engine's log already writes where the app chose.
+            LogSinks = [],
+        });
+        engine.InputSystem.FocusChanged += OnFocusChanged;
+        attached = true;
     }
 
     /// <summary>Feeds the game from a recorded script instead of the mouse and keyboard; its size steps resize the window.</summary>
@@ -142,7 +159,7 @@ public sealed class RaylibHost : IDisposable
             double now = Rl.GetTime();
             engine.RunFrame(now - last);
             last = now;
-            // With the first frame shown, the physics engine makes itself ready while the first scene is up.
+            // With the first frame shown, the engine's paths of a level make themselves ready while the first scene is up.
             if (Frames++ == 1) EngineWarmUp.Start();
         }
         if (screenshotPath != null)
@@ -174,8 +191,11 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        engine.InputSystem.FocusChanged -= OnFocusChanged;
-        engine.Rendering.Renderer = null;
+        if (attached)
+        {
+            engine.InputSystem.FocusChanged -= OnFocusChanged;
+            engine.Rendering.Renderer = null;
+        }
         renderer.Dispose();
         ui.Dispose();
         font.Dispose();

@@ -21,6 +21,12 @@ internal static class MipmappedTexture
             _ => throw new ArgumentException($"No mipmaps made here for {format}.", nameof(format)),
         };
         var chain = Chain(pixels, width, height, channels, out int levels);
+        return Load(chain, width, height, format, levels);
+    }
+
+    /// <summary>Uploads a chain that <see cref="Chain"/> made (perhaps on another thread); a texture of id 0 when the upload failed.</summary>
+    public static unsafe Texture2D Load(byte[] chain, int width, int height, PixelFormat format, int levels)
+    {
         uint id;
         fixed (byte* data = chain) id = Rlgl.LoadTexture(data, width, height, format, levels);
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };

@@ -27,6 +27,19 @@ internal sealed class UiPainter : IScreenOverlay, IDisposable
         this.font = font;
     }
 
+    /// <summary>
+    /// Draws a rectangle, a letter and a sprite's kind of texture into the back buffer, which the first frame clears:
+    /// a software GL makes its code for each kind of texture the first time it draws with it, milliseconds that
+    /// would otherwise fall on the first frame.
+    /// </summary>
+    public void Prime()
+    {
+        Rl.DrawRectangle(0, 0, 1, 1, RlColor.White);
+        Rl.DrawTextEx(font.Font, "A", Vector2.Zero, font.Font.BaseSize, 0f, RlColor.White);
+        Rl.DrawTexture(textures.Get(this, [255, 255, 255, 255], 1, 1), 0, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Draw(int width, int height)
     {
         texts.EndFrame();

@@ -1,6 +1,5 @@
 using System.Text;
 using OutpostStrike.Platform.Diagnostics;
-using OutpostStrike.Platform.Raylib.Graphics;
 using OutpostStrike.Platform.Ui;
 using Raylib_cs;
 
@@ -42,44 +41,54 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     public Font Font { get; }
     public float SpacingPerPixel { get; }
 
-    /// <summary>The system font's file, the game's letters it has no glyph for, or why there is no file to load.</summary>
-    public readonly record struct FontFile(string? Path, string Missing, string? Problem);
+    /// <summary>
+    /// The system font's file, the game's letters it has no glyph for, and its glyphs drawn into an atlas ready to
+    /// upload; or why there is no file to load.
+    /// </summary>
+    public readonly record struct FontFile(string? Path, string Missing, string? Problem, RasterizedFont? Glyphs = null);
 
-    /// <summary>Finds the system font's file through fontconfig and reads which letters it lacks; needs no window, so it may run while one opens.</summary>
+    /// <summary>
+    /// Finds the system font's file through fontconfig, reads which letters it lacks and draws its glyphs into an
+    /// atlas with its mipmaps; needs no window, so it may run while one opens.
+    /// </summary>
     public static FontFile Locate()
     {
         var path = FontLocator.Find(FontLocator.Family, out var problem);
         if (path == null) return new FontFile(null, "", problem);
-        var missing = MissingGlyphs(path, out problem);
-        return new FontFile(path, missing, problem);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FontFile(path, "", $"'{path}' is not a readable font: {e.Message}");
+        }
+        var missing = MissingGlyphs(data, path, out problem);
+        if (problem != null) return new FontFile(path, missing, problem);
+        var glyphs = RasterizedFont.Draw(data, AtlasSize);
+        return new FontFile(path, missing, glyphs == null ? $"raylib could not load '{path}'" : null, glyphs);
     }
 
-    /// <summary>Loads the font <see cref="Locate"/> found, or falls back to raylib's (logging why). Needs an open window.</summary>
-    public static unsafe UiFont Load(FontFile file, Log log)
+    /// <summary>
+    /// Uploads the atlas that <see cref="Locate"/> drew, or falls back to raylib's font (logging why). Needs an open
+    /// window; the font then owns the glyphs.
+    /// </summary>
+    public static UiFont Load(FontFile file, Log log)
     {
-        var (path, missing, problem) = file;
-        if (path != null)
+        var (path, missing, problem, glyphs) = file;
+        if (path != null && missing.Length > 0) log.Warn($"Font '{path}' has no glyph for: {missing}; those letters will show blank.");
+        if (glyphs != null)
         {
-            if (missing.Length > 0) log.Warn($"Font '{path}' has no glyph for: {missing}; those letters will show blank.");
-            if (problem == null)
+            var font = glyphs.Upload();
+            if (font.Texture.Id != 0)
             {
-                var codepoints = FontGlyphs.Codepoints();
-                var font = Rl.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
-                {
-                    // The atlas comes back from the GPU to have its mipmaps made here (see MipmappedTexture).
-                    var atlas = Rl.LoadImageFromTexture(font.Texture);
-                    var bytes = Rl.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
-                    var texture = MipmappedTexture.Load(new ReadOnlySpan<byte>(atlas.Data, bytes), atlas.Width, atlas.Height, atlas.Format);
-                    Rl.UnloadImage(atlas);
-                    Rl.UnloadTexture(font.Texture);
-                    font.Texture = texture;
-                    Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    log.Info($"UI font: {path} ({font.GlyphCount} glyphs).");
-                    return new UiFont(font, owned: true);
-                }
-                problem = $"raylib could not load '{path}'";
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                log.Info($"UI font: {path} ({font.GlyphCount} glyphs).");
+                return new UiFont(font, owned: true);
             }
+            glyphs.Free();
+            problem = $"the atlas of '{path}' could not be uploaded";
         }
         log.Warn($"No UI font ({problem}); using raylib's built-in font, which lacks some Turkish letters.");
         return new UiFont(Rl.GetFontDefault(), owned: false);
@@ -88,13 +97,26 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     /// <summary>The characters of <see cref="FontGlyphs"/> the font file has no glyph for ("" when it has all).</summary>
     public static string MissingGlyphs(string path, out string? problem)
     {
+        try
+        {
+            return MissingGlyphs(File.ReadAllBytes(path), path, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"'{path}' is not a readable font: {e.Message}";
+            return "";
+        }
+    }
+
+    private static string MissingGlyphs(byte[] data, string path, out string? problem)
+    {
         problem = null;
         TrueTypeCmap cmap;
         try
         {
-            cmap = TrueTypeCmap.Read(File.ReadAllBytes(path));
+            cmap = TrueTypeCmap.Read(data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException e)
         {
             problem = $"'{path}' is not a readable font: {e.Message}";
             return "";
