@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Navigation;
@@ -11,13 +12,13 @@ using OutpostStrike.Platform.Scheduling;
 namespace OutpostStrike.Platform.Hosting;
 
 /// <summary>
-/// Runs a small throwaway scene in a headless engine of its own on a worker thread, once per process: the
-/// frame's paths that the menu never takes (a sorted frame of many instances, the physics engine's steps and
-/// queries, a walking character, an agent's path, timed calls and routines) cost milliseconds of start the first
-/// time (the runtime compiles the framework's collections over the engine's own types as they are first used,
-/// the physics engine fills its pools), which would otherwise all fall on the first frame of the first level.
-/// The window's host starts it once the first frame is shown, so it runs while the menu is up. It shares nothing
-/// with the running game: no devices, a data folder of its own, a log that goes nowhere.
+/// Runs a small throwaway scene in a headless engine of its own on a worker thread, once per process. The frame's
+/// paths that the menu never takes (a sorted frame of many instances, the physics engine's steps and queries, a
+/// walking character, an agent's path round walls, an animation, timed calls and routines) cost milliseconds the
+/// first time (the runtime compiles the framework's collections over the engine's own types as they are first
+/// used, the physics engine fills its pools), which would otherwise all fall on the first frame of the first
+/// level. The window's host starts it once the first frame is shown, so it runs while the menu is up. It shares
+/// nothing with the running game: no devices, a data folder of its own, a log that goes nowhere.
 /// </summary>
 public static class EngineWarmUp
 {
@@ -62,16 +63,25 @@ public static class EngineWarmUp
         eye.Transform.Position = new Vector3(0f, 2f, 12f);
         eye.AddComponent<Camera>();
 
-        // More instances than the sort's small-list path takes, over several meshes and materials.
-        MeshRecipe[] meshes = [MeshRecipe.Cube(), MeshRecipe.Sphere(0.5f), MeshRecipe.Cylinder(0.4f, 1f)];
-        Material[] materials = [new Material(Color.Gray), new Material(Color.White)];
-        for (int i = 0; i < 40; i++)
+        // More mesh and material pairs than the sort's small-list path takes, and more instances than the frame's
+        // first arrays hold.
+        MeshRecipe[] meshes = [MeshRecipe.Cube(), MeshRecipe.Sphere(0.5f), MeshRecipe.Cylinder(0.4f, 1f), MeshRecipe.Capsule(0.3f, 1f), MeshRecipe.Plane(1f, 1f)];
+        Material[] materials = [new Material(Color.Gray), new Material(Color.White), new Material(Color.Black), new Material(new Color(0.5f, 0.4f, 0.3f, 1f))];
+        for (int i = 0; i < 400; i++)
         {
             var thing = engine.CreateObject("Thing");
-            thing.Transform.Position = new Vector3(i % 8 - 4f, 0.5f + i / 8, -(i % 5));
+            thing.Transform.Position = new Vector3(i % 20 * 0.5f - 5f, 0.5f + i / 20 % 10 * 0.5f, -(i / 200));
             var renderer = thing.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i % meshes.Length];
-            renderer.Material = materials[i / 7 % materials.Length];
+            renderer.Material = materials[i / meshes.Length % materials.Length];
+        }
+
+        // Walls between the agent and its destination, so that its path search has corners to go round.
+        for (int i = 0; i < 2; i++)
+        {
+            var wall = engine.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(i * 6f - 4f, 1f, i * 3f - 1.5f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 2f, 0.5f);
         }
 
         for (int i = 0; i < 4; i++)
@@ -88,10 +98,27 @@ public static class EngineWarmUp
         walker.AddComponent<CharacterController>();
         walker.AddComponent<FirstPersonMover>().Axes = new Forward();
 
+        var spinner = engine.CreateObject("Spinner");
+        engine.CreateObject("Blade", spinner);
+        spinner.AddComponent<Animator>().Controller = Spinning();
+
         var agent = engine.CreateObject("Agent");
         agent.Transform.Position = new Vector3(5f, 0f, -5f);
         agent.AddComponent<NavMeshAgent>();
         agent.AddComponent<Errands>();
+    }
+
+    // One looping clip of several keys, as the level's rotor and weapons play them.
+    private static AnimatorController Spinning()
+    {
+        var track = new AnimationTrack { Path = "Blade", Property = AnimatedProperty.Rotation };
+        for (int i = 0; i <= 4; i++) track.Keys.Add(new Keyframe(i * 0.25f, new Vector3(0f, i * 90f, 0f)));
+        return new AnimatorController
+        {
+            Name = "Spinning",
+            Clips = { new AnimationClip { Name = "spin", Loop = true, Length = 1f, Tracks = { track } } },
+            Layers = { new AnimatorLayer { Name = "Base", DefaultState = "spin", States = { new AnimatorState { Name = "spin", Clip = "spin" } } } },
+        };
     }
 
     private sealed class Forward : IAxisSource

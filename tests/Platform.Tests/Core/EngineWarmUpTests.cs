@@ -25,9 +25,12 @@ public sealed class EngineWarmUpTests
         Assert.False(Directory.Exists(folder));
         var walker = engine.FindByPath("Walker")!.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(walker.X, walker.Z), new Vector2(-5f, 5f)) > 0.5f, $"the walker stayed at {walker}");
-        Assert.True(engine.FindByPath("Agent")!.GetComponent<NavMeshAgent>()!.HasPath);
+        var agent = engine.FindByPath("Agent")!.GetComponent<NavMeshAgent>()!;
+        Assert.True(agent.HasPath);
+        Assert.True(agent.PathCorners.Count > 2, $"{agent.PathCorners.Count} corners: no wall to go round");
+        Assert.NotEqual(Quaternion.Identity, engine.FindByPath("Spinner/Blade")!.Transform.LocalRotation);
         var frame = engine.GetSystem<RenderSystem>()!.Frame;
-        Assert.True(frame.Worlds.Length > 16, $"{frame.Worlds.Length} instances drawn");
-        Assert.True(frame.Batches.Length > 1);
+        Assert.True(frame.Worlds.Length > 256, $"{frame.Worlds.Length} instances drawn");
+        Assert.True(frame.Batches.Length > 16, $"{frame.Batches.Length} batches");
     }
 }
