@@ -43,7 +43,7 @@ public static class ContentCheck
     public static FaultList BuildScene(ResourceStore store, string name)
     {
         var file = new SceneFile(store, name);
-        file.Read();
+        file.Read(readTemplatesAhead: false);
         file.Builder.RunToEnd();
         return file.Faults;
     }

@@ -34,6 +34,7 @@ public sealed class ResourceStore
     {
         this.log = log;
         Library = library ?? ContentLibrary.Open(null);
+        ReadAhead = new TemplateReadAhead(Library);
         Types = new ComponentTypes(GameAssemblies.Default);
         RegisterKind<SceneObject>(TemplateKind);
         RegisterKind(GradientKind, static (string _, GradientRecipe recipe) => recipe.Build());
@@ -41,6 +42,9 @@ public sealed class ResourceStore
     }
 
     public ContentLibrary Library { get; }
+
+    /// <summary>Template files parsed ahead on workers for the scene being loaded.</summary>
+    internal TemplateReadAhead ReadAhead { get; }
 
     /// <summary>The component classes scene data can name.</summary>
     public ComponentTypes Types { get; }
@@ -237,7 +241,7 @@ public sealed class ResourceStore
         templateBuilds[name] = build;
         try
         {
-            build.Builder.BeginTemplate(YamlFile.Load(path, faults));
+            build.Builder.BeginTemplate(ReadAhead.TryTake(name, faults, out var tree) ? tree : YamlFile.Load(path, faults));
         }
         catch
         {

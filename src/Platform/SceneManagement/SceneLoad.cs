@@ -63,7 +63,7 @@ internal sealed class SceneLoad
     /// <summary>Starts reading on a worker thread, or leaves it for the first frame's share of the work.</summary>
     public void BeginReading(bool onWorker)
     {
-        if (onWorker) reading = Task.Run(file.Read);
+        if (onWorker) reading = Task.Run(() => file.Read(readTemplatesAhead: true));
         else readInFrame = true;
     }
 
@@ -90,7 +90,7 @@ internal sealed class SceneLoad
         if (readInFrame)
         {
             readInFrame = false;
-            file.Read();
+            file.Read(readTemplatesAhead: false);
         }
         if (reading != null)
         {

@@ -21,7 +21,7 @@ internal sealed partial class ScratchContent
     public IReadOnlyList<SceneObject> Build(string scene)
     {
         var file = new SceneFile(Start().Engine.Resources, scene);
-        file.Read();
+        file.Read(readTemplatesAhead: false);
         file.Builder.RunToEnd();
         Assert.Empty(file.Faults.Items);
         return file.Builder.Context.Roots;
