@@ -4,6 +4,7 @@ using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Particles;
 using OutpostStrike.Platform.Physics;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Scene;
@@ -14,7 +15,7 @@ namespace OutpostStrike.Platform.Hosting;
 /// <summary>
 /// Runs a small throwaway scene in a headless engine of its own on a worker thread, once per process. The frame's
 /// paths that the menu never takes (a sorted frame of many instances, the physics engine's steps and queries, a
-/// walking character, an agent's path round walls, an animation, timed calls and routines) cost milliseconds the
+/// walking character, an agent's path round walls, an animation, particles, timed calls and routines) cost milliseconds the
 /// first time (the runtime compiles the framework's collections over the engine's own types as they are first
 /// used, the physics engine fills its pools), which would otherwise all fall on the first frame of the first
 /// level. The window's host starts it once the first frame is shown, so it runs while the menu is up. It shares
@@ -102,22 +103,46 @@ public static class EngineWarmUp
         engine.CreateObject("Blade", spinner);
         spinner.AddComponent<Animator>().Controller = Spinning();
 
+        // Switched on once its settings are in: an effect wakes as it is added.
+        var sparkObject = engine.CreateObject("Sparks");
+        sparkObject.SetActive(false);
+        var sparks = sparkObject.AddComponent<ParticleEffect>();
+        sparks.Settings = new ParticleSettings
+        {
+            Name = "Sparks",
+            RateOverTime = 120f,
+            ColorOverLife = new Gradient([new Gradient.Key(1f, Color.Black), new Gradient.Key(0f, Color.White), new Gradient.Key(0.5f, Color.Gray)]),
+        };
+        sparkObject.SetActive(true);
+
         var agent = engine.CreateObject("Agent");
         agent.Transform.Position = new Vector3(5f, 0f, -5f);
         agent.AddComponent<NavMeshAgent>();
         agent.AddComponent<Errands>();
     }
 
-    // One looping clip of several keys, as the level's rotor and weapons play them.
+    // A looping clip of several keys and a second state its parameter switches to, as the level's rotor and
+    // weapons are played.
     private static AnimatorController Spinning()
     {
         var track = new AnimationTrack { Path = "Blade", Property = AnimatedProperty.Rotation };
         for (int i = 0; i <= 4; i++) track.Keys.Add(new Keyframe(i * 0.25f, new Vector3(0f, i * 90f, 0f)));
+        var toStill = new AnimatorTransition { To = "still" };
+        toStill.Conditions.Add(new AnimatorCondition { Parameter = "stop", Mode = AnimatorConditionMode.IsTrue });
         return new AnimatorController
         {
             Name = "Spinning",
+            Parameters = { new AnimatorParameter { Name = "stop", Type = AnimatorParameterType.Bool } },
             Clips = { new AnimationClip { Name = "spin", Loop = true, Length = 1f, Tracks = { track } } },
-            Layers = { new AnimatorLayer { Name = "Base", DefaultState = "spin", States = { new AnimatorState { Name = "spin", Clip = "spin" } } } },
+            Layers =
+            {
+                new AnimatorLayer
+                {
+                    Name = "Base",
+                    DefaultState = "spin",
+                    States = { new AnimatorState { Name = "spin", Clip = "spin", Transitions = { toStill } }, new AnimatorState { Name = "still" } },
+                },
+            },
         };
     }
 

@@ -10,27 +10,36 @@ namespace OutpostStrike.Platform.Navigation;
 /// </summary>
 public sealed class NavMeshPreparation
 {
-    private readonly List<WalkableArea> areas = new();
-    private readonly List<ObstacleFootprint> obstacles = new();
-    private readonly Task<BuiltMesh>? building;
+    private readonly Task<Prepared?> building;
 
-    private NavMeshPreparation(IReadOnlyList<SceneObject> roots, bool onWorker, BakedMeshFile? baked)
+    // The sources the mesh was made from (no mesh when the scene has no walkable ground).
+    private sealed record Prepared(List<WalkableArea> Areas, List<ObstacleFootprint> Obstacles, BuiltMesh Mesh);
+
+    private NavMeshPreparation(IReadOnlyList<SceneObject> roots, bool onWorker, bool collectOnWorker, BakedMeshFile? baked)
     {
-        NavMeshSources.Collect(roots, areas, obstacles, log: null);
-        if (areas.Count == 0) return;
-        BuiltMesh Make() => baked is { } file ? BuiltMesh.FromBake(file, areas, obstacles) : BuiltMesh.From(areas, obstacles);
+        var areas = new List<WalkableArea>();
+        var obstacles = new List<ObstacleFootprint>();
+        Prepared? Make()
+        {
+            if (collectOnWorker) NavMeshSources.Collect(roots, areas, obstacles, log: null);
+            if (areas.Count == 0) return null;
+            return new Prepared(areas, obstacles, baked is { } file ? BuiltMesh.FromBake(file, areas, obstacles) : BuiltMesh.From(areas, obstacles));
+        }
+        if (!collectOnWorker) NavMeshSources.Collect(roots, areas, obstacles, log: null);
         building = onWorker ? Task.Run(Make) : Task.FromResult(Make());
     }
 
     /// <summary>
     /// Starts the mesh of a scene with agents, read from <paramref name="baked"/> when that file holds the mesh of
-    /// exactly these sources; null when the scene has none (its activation builds nothing).
+    /// exactly these sources; null when the scene has none (its activation builds nothing). With
+    /// <paramref name="collectOnWorker"/> the worker also walks the objects for the sources (every collider of
+    /// the scene), so nothing may change them until <see cref="IsReady"/>.
     /// </summary>
-    public static NavMeshPreparation? Start(IReadOnlyList<SceneObject> roots, bool onWorker, BakedMeshFile? baked = null) =>
-        NavMeshSources.FirstAgent(roots) == null ? null : new NavMeshPreparation(roots, onWorker, baked);
+    public static NavMeshPreparation? Start(IReadOnlyList<SceneObject> roots, bool onWorker, BakedMeshFile? baked = null, bool collectOnWorker = false) =>
+        NavMeshSources.FirstAgent(roots) == null ? null : new NavMeshPreparation(roots, onWorker, onWorker && collectOnWorker, baked);
 
     /// <summary>Whether the build has ended (or there was nothing to build).</summary>
-    public bool IsReady => building == null || building.IsCompleted;
+    public bool IsReady => building.IsCompleted;
 
     /// <summary>
     /// The built mesh when it was built from exactly these sources, waiting for a build still under way (it ends
@@ -38,15 +47,17 @@ public sealed class NavMeshPreparation
     /// </summary>
     internal BuiltMesh? For(IReadOnlyList<WalkableArea> nowAreas, IReadOnlyList<ObstacleFootprint> nowObstacles)
     {
-        if (building == null || !Same(areas, nowAreas, SameArea) || !Same(obstacles, nowObstacles, SameObstacle)) return null;
+        Prepared? prepared;
         try
         {
-            return building.Result;
+            prepared = building.Result;
         }
         catch (AggregateException)
         {
             return null;
         }
+        if (prepared == null || !Same(prepared.Areas, nowAreas, SameArea) || !Same(prepared.Obstacles, nowObstacles, SameObstacle)) return null;
+        return prepared.Mesh;
     }
 
     private static bool Same<T>(List<T> a, IReadOnlyList<T> b, Func<T, T, bool> equal)

@@ -47,7 +47,8 @@ internal sealed class SceneLoad
     public void Prepare(bool onWorker, IRenderer? renderer)
     {
         Preparing = true;
-        PrepareNavigation(onWorker);
+        // Nothing touches the objects until the mesh is ready: the worker may walk them for its sources too.
+        Navigation = NavMeshPreparation.Start(Builder.Context.Roots, onWorker, BakedNavMesh(library, Name), collectOnWorker: true);
         Rendering = RenderPreparation.Start(Builder.Context.Roots, renderer);
     }
 

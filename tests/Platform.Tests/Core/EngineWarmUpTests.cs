@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Navigation;
+using OutpostStrike.Platform.Particles;
 using OutpostStrike.Platform.Rendering;
 
 namespace OutpostStrike.Platform.Tests.Core;
@@ -29,6 +30,7 @@ public sealed class EngineWarmUpTests
         Assert.True(agent.HasPath);
         Assert.True(agent.PathCorners.Count > 2, $"{agent.PathCorners.Count} corners: no wall to go round");
         Assert.NotEqual(Quaternion.Identity, engine.FindByPath("Spinner/Blade")!.Transform.LocalRotation);
+        Assert.True(engine.FindByPath("Sparks")!.GetComponent<ParticleEffect>()!.ParticleCount > 0);
         var frame = engine.GetSystem<RenderSystem>()!.Frame;
         Assert.True(frame.Worlds.Length > 256, $"{frame.Worlds.Length} instances drawn");
         Assert.True(frame.Batches.Length > 16, $"{frame.Batches.Length} batches");
