@@ -51,6 +51,8 @@ public sealed class RaylibHost : IDisposable
             // The window's own devices touch nothing of the engine's: they are made, and their drawing made ready,
             // while the preparation goes on.
             host = new RaylibHost(engine, window, fontFile.Result);
+            // The 3D shaders' code too, if the preparation leaves the time; otherwise the first frames that draw make it.
+            if (!preparing.IsCompleted) host.renderer.PrimeShaders();
         }
         catch
         {

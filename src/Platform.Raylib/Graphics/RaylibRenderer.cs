@@ -60,6 +60,12 @@ public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
 
     public void Prepare(Rendering.Material material) => Prime(materials.Of(material));
 
+    /// <summary>
+    /// Draws with the default material and the sky once, before any scene is up (the window's host does it while
+    /// the first scene is still being built), so that their shaders' code is made before a frame needs it.
+    /// </summary>
+    public void PrimeShaders() => Prepare(Rendering.Material.Default);
+
     // The driver makes its code for a shader's state the first time something is drawn with it (milliseconds on a
     // software GL): a draw with each material behind a camera, and one of the sky, between frames, leave that to the
     // load's frames. They go to the back buffer, which the next frame clears or covers with its sky before it draws.
