@@ -41,6 +41,8 @@ public sealed class RaylibHost : IDisposable
     public static RaylibHost? Open(GameEngine engine, WindowOptions options, Func<bool> prepare)
     {
         var preparing = Task.Run(prepare);
+        // The engine's paths of a level make themselves ready on a worker of their own from the start on.
+        EngineWarmUp.Start();
         // Finding the font runs fc-match, a process of its own, and drawing its glyphs needs no window: both run
         // while the window opens.
         var fontFile = Task.Run(UiFont.Locate);
@@ -161,8 +163,7 @@ public sealed class RaylibHost : IDisposable
             double now = Rl.GetTime();
             engine.RunFrame(now - last);
             last = now;
-            // With the first frame shown, the engine's paths of a level make themselves ready while the first scene is up.
-            if (Frames++ == 1) EngineWarmUp.Start();
+            Frames++;
         }
         if (screenshotPath != null)
         {

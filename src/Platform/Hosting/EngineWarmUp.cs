@@ -18,8 +18,9 @@ namespace OutpostStrike.Platform.Hosting;
 /// walking character, an agent's path round walls, an animation, particles, timed calls and routines) cost milliseconds the
 /// first time (the runtime compiles the framework's collections over the engine's own types as they are first
 /// used, the physics engine fills its pools), which would otherwise all fall on the first frame of the first
-/// level. The window's host starts it once the first frame is shown, so it runs while the menu is up. It shares
-/// nothing with the running game: no devices, a data folder of its own, a log that goes nowhere.
+/// level. The window's host starts it as it opens the window, so it runs while the window opens and the first
+/// scene is made. It shares nothing with the running game: no devices, a data folder of its own, a log that goes
+/// nowhere.
 /// </summary>
 public static class EngineWarmUp
 {
