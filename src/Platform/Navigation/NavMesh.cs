@@ -110,14 +110,27 @@ public sealed class NavMesh
 
     /// <summary>
     /// The point of the mesh nearest to <paramref name="point"/> (distance in 3D, so the right floor wins
-    /// where floors overlap), only among triangles of <paramref name="island"/> unless it is −1.
+    /// where floors overlap), only among triangles of <paramref name="island"/> unless it is −1. A triangle
+    /// <paramref name="near"/> the point (an agent's, pushed off the mesh) narrows the search: it and its
+    /// neighbours are tried first, and only a window as wide as the best of them is searched for a nearer one.
     /// </summary>
-    public bool FindNearest(Vector3 point, out NavMeshPoint result, int island = -1)
+    public bool FindNearest(Vector3 point, out NavMeshPoint result, int island = -1, int near = -1)
     {
         result = default;
         if (TriangleCount == 0 || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z)) return false;
         nearest.Begin(point, island);
-        for (float radius = InitialSearchRadius; ; radius *= 4f)
+        float radius = InitialSearchRadius;
+        if (near >= 0 && near < TriangleCount)
+        {
+            nearest.VisitItem(near);
+            for (int edge = 0; edge < 3; edge++)
+            {
+                if (Neighbor(near, edge) is var next and >= 0) nearest.VisitItem(next);
+            }
+            // A hair wider, so that rounding never leaves the best of them just outside its own window.
+            if (nearest.Found) radius = MathF.Sqrt(nearest.BestDistanceSquared) * 1.001f + 1e-3f;
+        }
+        for (; ; radius *= 4f)
         {
             searchWindow.Init(point.X - radius, point.X + radius, point.Z - radius, point.Z + radius);
             index.Query(searchWindow, nearest);

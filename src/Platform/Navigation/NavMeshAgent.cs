@@ -212,7 +212,7 @@ public sealed class NavMeshAgent : Component
         if (!placed) return;
         if (!mesh.TryLocateNear(ref triangle, target))
         {
-            mesh.FindNearest(new Vector3(target.X, height, target.Y), out var at, mesh.Island(triangle));
+            mesh.FindNearest(new Vector3(target.X, height, target.Y), out var at, mesh.Island(triangle), near: triangle);
             target = Geometry2D.Flat(at.Position);
             triangle = at.Triangle;
         }

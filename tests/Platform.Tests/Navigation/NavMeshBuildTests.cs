@@ -106,4 +106,25 @@ public sealed class NavMeshBuildTests
         Assert.Equal(1, mesh.IslandCount);
         Assert.Equal(19.0 * 9.0, Area(mesh), 1e-3);
     }
+
+    // An agent pushed off the mesh searches only as wide as its own triangle's neighbourhood allows; that must
+    // find the point the whole mesh's search finds, from any triangle, on or off the mesh, on its island.
+    [Fact]
+    public void A_search_from_a_nearby_triangle_finds_the_same_nearest_point_as_a_search_of_the_whole_mesh()
+    {
+        var mesh = Mesh(Ground(15), Yard);
+        var random = new Random(11);
+        for (int i = 0; i < 2000; i++)
+        {
+            var point = new Vector3(random.NextSingle() * 34f - 17f, random.NextSingle() * 0.6f - 0.3f, random.NextSingle() * 34f - 17f);
+            int near = random.Next(mesh.TriangleCount);
+            int island = mesh.Island(near);
+
+            Assert.True(mesh.FindNearest(point, out var whole, island));
+            Assert.True(mesh.FindNearest(point, out var hinted, island, near));
+
+            Assert.Equal(Vector3.Distance(point, whole.Position), Vector3.Distance(point, hinted.Position), 5);
+            Assert.Equal(island, mesh.Island(hinted.Triangle));
+        }
+    }
 }
