@@ -22,8 +22,9 @@ internal sealed class LanguageSwitch<TOwn, TOther>
     private readonly JsonTypeInfo<TOther> otherType;
     private readonly TOwn english = new() { Choice = 0 };
     private readonly TOwn turkish = new() { Choice = 1 };
-    private readonly string englishText;
-    private readonly string turkishText;
+    // Made on the first write: before the file exists a scene only reads, and the serializer's first use is dear.
+    private string? englishText;
+    private string? turkishText;
     private string? parsedText;
     private TOwn? parsed;
 
@@ -34,8 +35,6 @@ internal sealed class LanguageSwitch<TOwn, TOther>
         this.otherMember = otherMember;
         this.ownType = ownType;
         this.otherType = otherType;
-        englishText = JsonRecord.Serialize(english, ownType);
-        turkishText = JsonRecord.Serialize(turkish, ownType);
     }
 
     /// <summary>
@@ -57,7 +56,9 @@ internal sealed class LanguageSwitch<TOwn, TOther>
     public TOwn RecordOf(Language language) => language == Language.Turkish ? turkish : english;
 
     /// <summary>Writes this language's record as the whole file; throws when the file cannot be written.</summary>
-    public void Write(Language language) => file.Write(language == Language.Turkish ? turkishText : englishText);
+    public void Write(Language language) => file.Write(language == Language.Turkish
+        ? turkishText ??= JsonRecord.Serialize(turkish, ownType)
+        : englishText ??= JsonRecord.Serialize(english, ownType));
 
     private TOwn? Parse(string text)
     {
