@@ -53,8 +53,6 @@ public sealed class RaylibHost : IDisposable
             // The window's own devices touch nothing of the engine's: they are made, and their drawing made ready,
             // while the preparation goes on.
             host = new RaylibHost(engine, window, fontFile.Result);
-            // The 3D shaders' code too, if the preparation leaves the time; otherwise the first frames that draw make it.
-            if (!preparing.IsCompleted) host.renderer.PrimeShaders();
         }
         catch
         {
@@ -66,10 +64,14 @@ public sealed class RaylibHost : IDisposable
         bool prepared;
         try
         {
+            // The 3D shaders' code too, if the preparation leaves the time; otherwise the first frames that draw make it.
+            if (!preparing.IsCompleted) host.renderer.PrimeShaders();
             prepared = preparing.GetAwaiter().GetResult();
         }
         catch
         {
+            // A host whose priming failed still waits for the preparation before it closes its window.
+            preparing.ContinueWith(static _ => { }).Wait();
             host.Dispose();
             throw;
         }
