@@ -40,6 +40,20 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public static RaylibHost? Open(GameEngine engine, WindowOptions options, Func<bool> prepare)
     {
+        // Until the first scene is prepared nothing is collected: nearly all that the preparation allocates stays.
+        StartupCollections.Begin();
+        try
+        {
+            return OpenWhilePreparing(engine, options, prepare);
+        }
+        finally
+        {
+            StartupCollections.End();
+        }
+    }
+
+    private static RaylibHost? OpenWhilePreparing(GameEngine engine, WindowOptions options, Func<bool> prepare)
+    {
         var preparing = Task.Run(prepare);
         // The engine's paths of a level make themselves ready on a worker of their own from the start on.
         EngineWarmUp.Start();

@@ -6,7 +6,8 @@ namespace OutpostStrike.Platform.SceneManagement;
 /// Holds off full garbage collections while any asynchronous load is under way, in every engine of the
 /// process: a load keeps nearly all it allocates (the file's tree, the new objects), and the collections
 /// that would move it into the old generation pause every thread for several frames' worth of time. A
-/// load lasts a fraction of a second; the collector still collects fully when memory runs short.
+/// load lasts a fraction of a second; the collector still collects fully when memory runs short. A load that
+/// begins while every collection is held off (<see cref="Hosting.StartupCollections"/>) leaves the mode alone.
 /// </summary>
 internal static class LoadLatency
 {
@@ -20,7 +21,8 @@ internal static class LoadLatency
         {
             if (holders++ > 0) return;
             before = GCSettings.LatencyMode;
-            GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+            // The collector refuses a mode while a no-GC region is under way.
+            if (before != GCLatencyMode.NoGCRegion) GCSettings.LatencyMode = GCLatencyMode.LowLatency;
         }
     }
 
@@ -28,7 +30,8 @@ internal static class LoadLatency
     {
         lock (Gate)
         {
-            if (--holders == 0) GCSettings.LatencyMode = before;
+            if (--holders == 0 && before != GCLatencyMode.NoGCRegion && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+                GCSettings.LatencyMode = before;
         }
     }
 }
