@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace OutpostStrike.Platform.Storage;
 
 /// <summary>
@@ -86,8 +84,14 @@ public static class AtomicFile
         }
     }
 
-    private static string TemporaryName(string full) =>
-        $"{full}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TemporaryBytes))}{TemporarySuffix}";
+    // Unique, not secret: the file is created exclusively, so a name already taken fails instead of being shared. The
+    // cryptographic generator would load the TLS library on its first use, about 10 ms of the first frame that saves.
+    private static string TemporaryName(string full)
+    {
+        Span<byte> random = stackalloc byte[TemporaryBytes];
+        Random.Shared.NextBytes(random);
+        return $"{full}.{Convert.ToHexStringLower(random)}{TemporarySuffix}";
+    }
 
     /// <summary>Only names this writer makes ("name.&lt;12 hex digits&gt;.tmp"), so a player's own ".tmp" file stays.</summary>
     private static bool IsTemporaryName(string name)
