@@ -212,6 +212,9 @@ public sealed class PreferenceStore
     private ReadOutcome Read(string path, out int skipped)
     {
         skipped = 0;
+        // A first run has no file: asked first, so that opening the store throws nothing then (the first exception of
+        // a process costs milliseconds). The catch below still covers a file that goes in between.
+        if (!Path.Exists(path)) return ReadOutcome.Missing;
         byte[] content;
         try
         {
