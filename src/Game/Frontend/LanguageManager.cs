@@ -57,8 +57,7 @@ public sealed class LanguageManager : Script
     public Language? AppliedLanguage { get; private set; }
 
     private LanguageSwitch<LanguageSettings, LanguageSettings2> File =>
-        file ??= new(Files, nameof(LanguageSettings.dilSecim), nameof(LanguageSettings2.dilSecim2),
-            LanguageRecordJson.Shared.LanguageSettings, LanguageRecordJson.Shared.LanguageSettings2);
+        file ??= new(Files, nameof(LanguageSettings.dilSecim), nameof(LanguageSettings2.dilSecim2));
 
     /// <summary>Applies the language the file names: any value but 0 is Turkish (and is written back as 1).</summary>
     protected override void Update()

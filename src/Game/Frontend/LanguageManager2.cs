@@ -44,8 +44,7 @@ public sealed class LanguageManager2 : Script
     public Language? AppliedLanguage { get; private set; }
 
     private LanguageSwitch<LanguageSettings2, LanguageSettings> File =>
-        file ??= new(Files, nameof(LanguageSettings2.dilSecim2), nameof(LanguageSettings.dilSecim),
-            LanguageRecordJson.Shared.LanguageSettings2, LanguageRecordJson.Shared.LanguageSettings);
+        file ??= new(Files, nameof(LanguageSettings2.dilSecim2), nameof(LanguageSettings.dilSecim));
 
     /// <summary>Applies the language the file names: any value but 0 is Turkish (and is written back as 1).</summary>
     protected override void Update()

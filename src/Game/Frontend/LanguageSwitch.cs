@@ -18,24 +18,29 @@ internal sealed class LanguageSwitch<TOwn, TOther>
     private readonly WatchedTextFile file;
     private readonly string ownMember;
     private readonly string otherMember;
-    private readonly JsonTypeInfo<TOwn> ownType;
-    private readonly JsonTypeInfo<TOther> otherType;
+    // Looked up on the first parse or write, as the texts below are made on the first write: before the file
+    // exists a scene only reads, and the serializer's first use is dear.
+    private JsonTypeInfo<TOwn>? ownType;
+    private JsonTypeInfo<TOther>? otherType;
     private readonly TOwn english = new() { Choice = 0 };
     private readonly TOwn turkish = new() { Choice = 1 };
-    // Made on the first write: before the file exists a scene only reads, and the serializer's first use is dear.
     private string? englishText;
     private string? turkishText;
     private string? parsedText;
     private TOwn? parsed;
 
-    public LanguageSwitch(GameFiles files, string ownMember, string otherMember, JsonTypeInfo<TOwn> ownType, JsonTypeInfo<TOther> otherType)
+    public LanguageSwitch(GameFiles files, string ownMember, string otherMember)
     {
         file = files.Watch(FileName);
         this.ownMember = ownMember;
         this.otherMember = otherMember;
-        this.ownType = ownType;
-        this.otherType = otherType;
     }
+
+    private JsonTypeInfo<TOwn> OwnType => ownType ??= TypeOf<TOwn>();
+
+    private JsonTypeInfo<TOther> OtherType => otherType ??= TypeOf<TOther>();
+
+    private static JsonTypeInfo<T> TypeOf<T>() => (JsonTypeInfo<T>)LanguageRecordJson.Shared.GetTypeInfo(typeof(T))!;
 
     /// <summary>
     /// The record the file holds for this scene, or null when the file cannot be read or its text is no
@@ -57,15 +62,15 @@ internal sealed class LanguageSwitch<TOwn, TOther>
 
     /// <summary>Writes this language's record as the whole file; throws when the file cannot be written.</summary>
     public void Write(Language language) => file.Write(language == Language.Turkish
-        ? turkishText ??= JsonRecord.Serialize(turkish, ownType)
-        : englishText ??= JsonRecord.Serialize(english, ownType));
+        ? turkishText ??= JsonRecord.Serialize(turkish, OwnType)
+        : englishText ??= JsonRecord.Serialize(english, OwnType));
 
     private TOwn? Parse(string text)
     {
-        var record = JsonRecord.Deserialize(text, ownType);
+        var record = JsonRecord.Deserialize(text, OwnType);
         if (record == null || JsonRecord.HasMember(text, ownMember) || !JsonRecord.HasMember(text, otherMember)) return record;
         // The other scene wrote the file last: its choice carries over instead of reading as English.
-        if (JsonRecord.Deserialize(text, otherType) is { } other) record.Choice = other.Choice;
+        if (JsonRecord.Deserialize(text, OtherType) is { } other) record.Choice = other.Choice;
         return record;
     }
 }
