@@ -48,6 +48,12 @@ public sealed class ComponentTypes
         return types[0];
     }
 
+    /// <summary>Indexes the assemblies' component classes now (on a worker while content is read), not on the first lookup.</summary>
+    internal static void IndexAhead(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies) PerAssembly.GetOrAdd(assembly, Index);
+    }
+
     private Dictionary<string, List<Type>> Merge()
     {
         var all = new Dictionary<string, List<Type>>(StringComparer.Ordinal);

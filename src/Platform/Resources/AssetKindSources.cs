@@ -7,6 +7,9 @@ internal static class AssetKindSources
 {
     private static readonly Lazy<Type[]> SourceTypes = new(Discover);
 
+    /// <summary>Finds the source classes now, so that the first store made need not.</summary>
+    public static void DiscoverAhead() => _ = SourceTypes.Value;
+
     public static IEnumerable<IAssetKindSource> Create()
     {
         foreach (var type in SourceTypes.Value) yield return (IAssetKindSource)Activator.CreateInstance(type)!;

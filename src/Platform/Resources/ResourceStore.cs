@@ -41,6 +41,16 @@ public sealed class ResourceStore
         foreach (var source in AssetKindSources.Create()) source.RegisterKinds(this);
     }
 
+    /// <summary>
+    /// Starts finding, by reflection on a worker, what every store looks up in the game's assemblies (their component
+    /// classes, the asset kinds they add), so that a store made once a content folder is read finds them ready.
+    /// </summary>
+    public static Task FindTypesAhead() => Task.Run(static () =>
+    {
+        AssetKindSources.DiscoverAhead();
+        ComponentTypes.IndexAhead(GameAssemblies.Default);
+    });
+
     public ContentLibrary Library { get; }
 
     /// <summary>Template files parsed ahead on workers for the scene being loaded.</summary>

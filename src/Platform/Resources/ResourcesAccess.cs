@@ -9,7 +9,11 @@ public static class ResourcesAccess
     extension(GameEngine engine)
     {
         /// <summary>Assets and templates by name; on first use it opens the content folder (see <see cref="ContentFolder"/>) unless <see cref="UseContent"/> chose one.</summary>
-        public ResourceStore Resources => engine.GetOrAddService(static e => new ResourceStore(e.Log, OpenContent(e, ContentFolder.Locate())));
+        public ResourceStore Resources => engine.GetOrAddService(static e =>
+        {
+            ResourceStore.FindTypesAhead();
+            return new ResourceStore(e.Log, OpenContent(e, ContentFolder.Locate()));
+        });
 
         /// <summary>Reads scenes, templates and assets from <paramref name="contentFolder"/> from now on, with a fresh resource store.</summary>
         public ResourceStore UseContent(string contentFolder) => engine.SetService(new ResourceStore(engine.Log, OpenContent(engine, contentFolder)));
