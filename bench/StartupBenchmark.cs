@@ -14,8 +14,9 @@ namespace OutpostStrike.Bench;
 /// frame. Every run is a new process of this program (so the runtime's own start is in both sides alike),
 /// rounds alternating the three. The menu runs go on to start level 1 as its button does, under the loading
 /// screen, and time that load and its frames: the longest against the median.
-/// The children run the copy of this program that a Release build publishes compiled ahead of time
-/// (ReadyToRun, see Bench.csproj), as the game ships, not the copy that the runtime compiles method by method.
+/// The children run the copy of this program that a Release build publishes as the game ships (with its runtime,
+/// compiled ahead of time into one composite ReadyToRun image, see Bench.csproj), not the copy that the runtime
+/// compiles method by method.
 /// Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- startup`.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
