@@ -40,21 +40,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public static RaylibHost? Open(GameEngine engine, WindowOptions options, Func<bool> prepare)
     {
-        // Until the first scene is prepared nothing is collected: nearly all that the preparation allocates stays.
-        StartupCollections.Begin();
-        try
-        {
-            return OpenWhilePreparing(engine, options, prepare);
-        }
-        finally
-        {
-            StartupCollections.End();
-        }
-    }
-
-    private static RaylibHost? OpenWhilePreparing(GameEngine engine, WindowOptions options, Func<bool> prepare)
-    {
-        var preparing = Task.Run(prepare);
+        var preparing = Task.Run(() => PrepareUncollected(prepare));
         // The engine's paths of a level make themselves ready on a worker of their own from the start on.
         EngineWarmUp.Start();
         // Finding the font runs fc-match, a process of its own, and drawing its glyphs needs no window: both run
@@ -96,6 +82,22 @@ public sealed class RaylibHost : IDisposable
         }
         host.Dispose();
         return null;
+    }
+
+    // Until the first scene is prepared nothing is collected: nearly all that the preparation allocates stays. Held
+    // from the worker, the collection that begins the hold falls while the window's thread is already in the native
+    // code that opens the window, which a collection does not stop.
+    private static bool PrepareUncollected(Func<bool> prepare)
+    {
+        StartupCollections.Begin();
+        try
+        {
+            return prepare();
+        }
+        finally
+        {
+            StartupCollections.End();
+        }
     }
 
     private RaylibHost(GameEngine engine, RaylibWindow window, UiFont.FontFile fontFile)

@@ -46,13 +46,19 @@ public static class SoundSynth
     public static SoundClip StockClip(int index) => StockClips[index].Value;
 
     /// <summary>
-    /// Starts synthesising every stock sound on the thread pool, each on its own worker, so that the game
-    /// finds them made when it first plays them (the menu's music as its first scene starts).
+    /// Starts synthesising every stock sound on one worker, the music first, so that the game finds them made
+    /// when it first plays them (the menu's music as its first scene starts). One worker: the window opens and
+    /// the first scene is read meanwhile, and each core kept busy beside them makes both slower.
     /// </summary>
-    public static void PrepareStock()
+    public static void PrepareStock() => Task.Run(static () =>
     {
-        foreach (var clip in StockClips) Task.Run(() => clip.Value);
-    }
+        var recipes = StockRecipes();
+        for (int i = 0; i < recipes.Count; i++)
+        {
+            if (recipes[i].Recipe.Kind == SoundKind.MusicLoop) _ = StockClips[i].Value;
+        }
+        foreach (var clip in StockClips) _ = clip.Value;
+    });
 
     public static SoundClip Build(string name, SoundRecipe recipe)
     {
