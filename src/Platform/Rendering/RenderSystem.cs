@@ -13,7 +13,6 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> cameraOrder = new();
     private readonly List<Light> lights = new();
     private readonly List<SceneEnvironment> environments = new();
-    private bool shown;
 
     public RenderSystem(GameEngine engine) : base(engine) => Frame = new RenderFrame(Assets);
 
@@ -71,10 +70,6 @@ public sealed class RenderSystem : EngineSystem
         OrderCameras();
         Frame.Environment = CurrentEnvironment();
         Frame.Build(cameraOrder, renderers, Renderer?.TargetWidth ?? HeadlessWidth, Renderer?.TargetHeight ?? HeadlessHeight);
-        // A start's first frame runs before its first scene is in: an empty picture then would only hold the scene's
-        // first one back by a frame (with vsync, a wait for the display's refresh). Once shown, every frame is.
-        if (!shown && Engine.Roots.Count == 0) return;
-        shown = true;
         Renderer?.Present(Frame);
     }
 
