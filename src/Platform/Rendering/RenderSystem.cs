@@ -70,6 +70,9 @@ public sealed class RenderSystem : EngineSystem
         OrderCameras();
         Frame.Environment = CurrentEnvironment();
         Frame.Build(cameraOrder, renderers, Renderer?.TargetWidth ?? HeadlessWidth, Renderer?.TargetHeight ?? HeadlessHeight);
+        // A start's first scene swaps in at the end of the engine's first frame: an empty picture before it would only
+        // hold the scene's first picture back by a frame (with vsync, a wait for the display's refresh).
+        if (Engine.Clock.FrameCount == 1 && Engine.Roots.Count == 0) return;
         Renderer?.Present(Frame);
     }
 
