@@ -6,6 +6,7 @@ using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Raylib;
 using OutpostStrike.Platform.Raylib.Window;
 using OutpostStrike.Platform.SceneManagement;
+using OutpostStrike.Platform.Storage;
 
 namespace OutpostStrike.App;
 
@@ -73,8 +74,13 @@ public static class AppRunner
         string? badLevel = null;
         var level = options.LogLevel ?? LevelFromEnvironment(out badLevel);
         var log = new Log().AddSink(new LevelFilterSink(new StderrLogSink(error), level));
-        var engine = new GameEngine(log: log);
-        using var fileLog = OpenLogFile(engine, level);
+        // The engine is made on a worker while this thread opens the log file: both are milliseconds of code run for
+        // the first time, before the window can open.
+        var making = Task.Run(() => new GameEngine(log: log));
+        using var fileLog = OpenLogFile(log, level, out var dataFolder);
+        var engine = making.GetAwaiter().GetResult();
+        // The folder the log file is in is the engine's, opened once.
+        engine.SetService(dataFolder);
         if (badLevel != null)
             log.Warn($"{LogLevelVariable}='{badLevel}' is not a level (debug, info, warning or error): the log writes info and above.");
         try
@@ -125,12 +131,13 @@ public static class AppRunner
         return LogLevel.Info;
     }
 
-    private static FileLogSink? OpenLogFile(GameEngine engine, LogLevel level)
+    // The data folder as the engine would open it by default (no folder set in its options).
+    private static FileLogSink? OpenLogFile(Log log, LogLevel level, out DataFolder folder)
     {
-        var folder = engine.DataFolder;
+        folder = DataFolder.Open(null, log);
         if (!folder.IsWritable) return null;
         var sink = new FileLogSink(Path.Combine(folder.Path, LogFileName));
-        engine.Log.AddSink(new LevelFilterSink(sink, level));
+        log.AddSink(new LevelFilterSink(sink, level));
         return sink;
     }
 
