@@ -55,7 +55,7 @@ public static class AppRunner
             error.WriteLine($"OutpostStrike: {noDisplay}");
             return ExitUsage;
         }
-        // The stock sounds, the first scene's music among them, are made on workers while the content is read and the window opens.
+        // The stock sounds, the first scene's music among them, are made on a worker while the content is read and the window opens.
         SoundSynth.PrepareStock();
         InputScript? script = null;
         if (options.Script != null)
