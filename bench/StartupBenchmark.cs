@@ -142,7 +142,7 @@ public sealed class StartupBenchmark : IBenchmark
                 var probe = new FrameProbe(clock, args[1] == "menu");
                 // The scene as --scene chooses it: the app loads it as it always does, the probe only watches.
                 var options = new AppOptions { Scene = args[1] == "menu" ? Menu : Level, Width = Width, Height = Height, VSync = false, FocusPause = false };
-                int code = AppRunner.Run(options, Console.Error, watch: probe.Attach);
+                int code = AppRunner.Run(options, null, watch: probe.Attach);
                 probe.Print();
                 return code;
             default:

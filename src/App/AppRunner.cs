@@ -25,15 +25,19 @@ public static class AppRunner
     /// <summary>The least level the log file and stderr write when --log-level does not say it.</summary>
     public const string LogLevelVariable = "OUTPOST_STRIKE_LOG_LEVEL";
 
-    /// <summary>Runs the game with these arguments; --help and --version print to <paramref name="output"/> (stdout).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter error, TextWriter? output = null)
+    /// <summary>
+    /// Runs the game with these arguments; --help and --version print to <paramref name="output"/> (stdout), the rest
+    /// to <paramref name="error"/> (null: the process's stderr, opened when first written).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter? error = null, TextWriter? output = null)
     {
         var line = new AppCommandLine();
         var parsed = line.Parse(args);
         if (AppCommandLine.AsksForHelpOrVersion(parsed))
-            return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+            return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error });
         if (line.FirstError(parsed) is { } problem)
         {
+            error ??= Console.Error;
             error.WriteLine($"OutpostStrike: {problem}");
             error.WriteLine(AppOptions.Usage);
             return ExitUsage;
@@ -44,19 +48,18 @@ public static class AppRunner
     /// <summary>
     /// Runs the game; <paramref name="buildScene"/> replaces the scene loading (tests build their scene in code).
     /// <paramref name="watch"/> runs on the engine once the window is open, the first scene loading as without it
-    /// (the startup benchmark watches the frames so).
+    /// (the startup benchmark watches the frames so). <paramref name="error"/> takes the log's lines and the
+    /// usage errors (null: the process's stderr, opened by its first line, on a worker).
     /// </summary>
-    public static int Run(AppOptions options, TextWriter error, Action<GameEngine>? buildScene = null, Action<GameEngine>? watch = null)
+    public static int Run(AppOptions options, TextWriter? error, Action<GameEngine>? buildScene = null, Action<GameEngine>? watch = null)
     {
         if (options.BakeNavigation) return BakeNavigation(options, error);
         var noDisplay = RaylibWindow.MissingDisplay();
         if (noDisplay != null)
         {
-            error.WriteLine($"OutpostStrike: {noDisplay}");
+            (error ?? Console.Error).WriteLine($"OutpostStrike: {noDisplay}");
             return ExitUsage;
         }
-        // The stock sounds, the first scene's music among them, are made on a worker while the content is read and the window opens.
-        SoundSynth.PrepareStock();
         InputScript? script = null;
         if (options.Script != null)
         {
@@ -66,29 +69,26 @@ public static class AppRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
-                error.WriteLine($"OutpostStrike: input script '{options.Script}': {e.Message}");
+                (error ?? Console.Error).WriteLine($"OutpostStrike: input script '{options.Script}': {e.Message}");
                 return ExitUsage;
             }
         }
 
         string? badLevel = null;
         var level = options.LogLevel ?? LevelFromEnvironment(out badLevel);
-        var log = new Log().AddSink(new LevelFilterSink(new StderrLogSink(error), level));
-        // The engine is made on a worker while this thread opens the log file: both are milliseconds of code run for
-        // the first time, before the window can open.
-        var making = Task.Run(() => new GameEngine(log: log));
-        using var fileLog = OpenLogFile(log, level, out var dataFolder);
-        var engine = making.GetAwaiter().GetResult();
-        // The folder the log file is in is the engine's, opened once.
-        engine.SetService(dataFolder);
-        if (badLevel != null)
-            log.Warn($"{LogLevelVariable}='{badLevel}' is not a level (debug, info, warning or error): the log writes info and above.");
+        // The window opens first: its sinks are opened on the preparing worker, and until then the lines wait.
+        var log = new Log();
+        log.Hold();
+        FileLogSink? fileLog = null;
         try
         {
             var window = new WindowOptions { Width = options.Width, Height = options.Height, VSync = options.VSync, PauseWithoutFocus = options.FocusPause };
-            // The content is read and the first scene built on a worker while the window opens.
-            using var host = RaylibHost.Open(engine, window, () => buildScene != null || StartScene(engine, options.Scene, error));
+            // The engine is made, the content read and the first scene built on a worker while the window opens.
+            using var host = RaylibHost.Open(log, window,
+                () => MakeEngine(log, error, level, badLevel, out fileLog),
+                engine => buildScene != null || StartScene(engine, options.Scene, error));
             if (host == null) return ExitUsage;
+            var engine = host.Engine;
             if (script != null)
             {
                 var scripted = new ScriptedInputDevice(options.Width, options.Height);
@@ -106,10 +106,38 @@ public static class AppRunner
             log.Error($"The game stopped: {e}");
             return ExitFailed;
         }
+        finally
+        {
+            fileLog?.Dispose();
+        }
+    }
+
+    // On the preparing worker, while the window opens: the log's sinks, the data folder and the engine are each
+    // milliseconds of code run for the first time. The held lines go out once the sinks are there, or the making failed.
+    private static GameEngine MakeEngine(Log log, TextWriter? error, LogLevel level, string? badLevel, out FileLogSink? fileLog)
+    {
+        fileLog = null;
+        try
+        {
+            // The stock sounds, the first scene's music among them, are made on a worker of their own meanwhile.
+            SoundSynth.PrepareStock();
+            log.AddSink(new LevelFilterSink(new StderrLogSink(error), level));
+            fileLog = OpenLogFile(log, level, out var dataFolder);
+            var engine = new GameEngine(log: log);
+            // The folder the log file is in is the engine's, opened once.
+            engine.SetService(dataFolder);
+            if (badLevel != null)
+                log.Warn($"{LogLevelVariable}='{badLevel}' is not a level (debug, info, warning or error): the log writes info and above.");
+            return engine;
+        }
+        finally
+        {
+            log.Release();
+        }
     }
 
     // No window: the scenes are built detached, as loads build them.
-    private static int BakeNavigation(AppOptions options, TextWriter error)
+    private static int BakeNavigation(AppOptions options, TextWriter? error)
     {
         var log = new Log().AddSink(new LevelFilterSink(new StderrLogSink(error), options.LogLevel ?? LogLevel.Info));
         var engine = new GameEngine(log: log);
@@ -142,18 +170,18 @@ public static class AppRunner
     }
 
     // The scene is swapped in at the end of the first frame, like any scene load.
-    private static bool StartScene(GameEngine engine, string? name, TextWriter error)
+    private static bool StartScene(GameEngine engine, string? name, TextWriter? error)
     {
         var scenes = engine.Scenes;
         if (scenes.BuildList.Count == 0)
         {
-            error.WriteLine("OutpostStrike: no scenes to start: the content folder's build list is missing or empty (see the log).");
+            (error ?? Console.Error).WriteLine("OutpostStrike: no scenes to start: the content folder's build list is missing or empty (see the log).");
             return false;
         }
         name ??= scenes.BuildList[0];
         if (!scenes.BuildList.Contains(name))
         {
-            error.WriteLine($"OutpostStrike: no scene named '{name}'; the build list has: {string.Join(", ", scenes.BuildList)}.");
+            (error ?? Console.Error).WriteLine($"OutpostStrike: no scene named '{name}'; the build list has: {string.Join(", ", scenes.BuildList)}.");
             return false;
         }
         scenes.LoadScene(name);

@@ -1,3 +1,3 @@
 using OutpostStrike.App;
 
-return AppRunner.Run(args, Console.Error);
+return AppRunner.Run(args);

@@ -1,6 +1,7 @@
 using OutpostStrike.Platform.Advertising;
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Devices;
+using OutpostStrike.Platform.Diagnostics;
 using OutpostStrike.Platform.Display;
 using OutpostStrike.Platform.Engine;
 using OutpostStrike.Platform.Input;
@@ -34,25 +35,25 @@ public sealed class RaylibHost : IDisposable
     private bool attached;
 
     /// <summary>
-    /// Opens the window for the engine on this thread while <paramref name="prepare"/> runs on a worker thread with
-    /// the engine to itself (the app reads its content and builds its first scene so); null, with no window left
-    /// open, when it returns false.
+    /// Opens the window on this thread at once, while a worker makes the engine (<paramref name="makeEngine"/>: the
+    /// app opens the log's sinks and the data folder there) and then prepares it with the engine to itself (the app
+    /// reads its content and builds its first scene so); null, with no window left open, when the preparation returns
+    /// false. <paramref name="log"/> is the log the engine is made with: the window writes to it before the engine is there.
     /// </summary>
-    public static RaylibHost? Open(GameEngine engine, WindowOptions options, Func<bool> prepare)
+    public static RaylibHost? Open(Log log, WindowOptions options, Func<GameEngine> makeEngine, Func<GameEngine, bool> prepare)
     {
-        var preparing = Task.Run(() => PrepareUncollected(prepare));
-        // The engine's paths of a level make themselves ready on a worker of their own from the start on.
-        EngineWarmUp.Start();
+        var made = new TaskCompletionSource<GameEngine>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var preparing = OnThreadOfItsOwn("Preparation", () => PrepareUncollected(made, makeEngine, prepare));
         // Finding the font runs fc-match, a process of its own, and drawing its glyphs needs no window: both run
         // while the window opens.
-        var fontFile = Task.Run(UiFont.Locate);
+        var fontFile = OnThreadOfItsOwn("Font lookup", UiFont.Locate);
         RaylibHost host;
         try
         {
-            var window = new RaylibWindow(options, engine.Log);
+            var window = new RaylibWindow(options, log);
             // The window's own devices touch nothing of the engine's: they are made, and their drawing made ready,
             // while the preparation goes on.
-            host = new RaylibHost(engine, window, fontFile.Result);
+            host = new RaylibHost(made.Task, window, fontFile.Result, log);
         }
         catch
         {
@@ -84,15 +85,28 @@ public sealed class RaylibHost : IDisposable
         return null;
     }
 
-    // Until the first scene is prepared nothing is collected: nearly all that the preparation allocates stays. Held
-    // from the worker, the collection that begins the hold falls while the window's thread is already in the native
-    // code that opens the window, which a collection does not stop.
-    private static bool PrepareUncollected(Func<bool> prepare)
+    // Until the first scene is prepared nothing is collected: nearly all that the engine and the preparation allocate
+    // stays. Held from the worker, the collection that begins the hold falls while the window's thread is already in
+    // the native code that opens the window, which a collection does not stop.
+    private static bool PrepareUncollected(TaskCompletionSource<GameEngine> made, Func<GameEngine> makeEngine, Func<GameEngine, bool> prepare)
     {
+        // The engine's paths of a level make themselves ready on a worker of their own from the start on.
+        EngineWarmUp.Start();
         StartupCollections.Begin();
         try
         {
-            return prepare();
+            GameEngine engine;
+            try
+            {
+                engine = makeEngine();
+            }
+            catch (Exception e)
+            {
+                made.SetException(e);
+                throw;
+            }
+            made.SetResult(engine);
+            return prepare(engine);
         }
         finally
         {
@@ -100,20 +114,40 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private RaylibHost(GameEngine engine, RaylibWindow window, UiFont.FontFile fontFile)
+    // The thread pool's own start takes milliseconds: the window's thread starts plain threads and opens the window
+    // sooner, and the pool starts on one of them.
+    private static Task<T> OnThreadOfItsOwn<T>(string name, Func<T> work)
     {
-        this.engine = engine;
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }) { IsBackground = true, Name = name }.Start();
+        return done.Task;
+    }
+
+    private RaylibHost(Task<GameEngine> made, RaylibWindow window, UiFont.FontFile fontFile, Log log)
+    {
         this.window = window;
         try
         {
-            renderer = new RaylibRenderer(engine.Log);
+            renderer = new RaylibRenderer(log);
+            font = UiFont.Load(fontFile, log);
+            // The window took far longer to open than the engine takes to be made.
+            engine = made.GetAwaiter().GetResult();
             renderer.AddOverlay(new ParticleOverlay(engine, renderer.Textures));
             renderer.AddOverlay(new DebugLineOverlay(engine));
-            font = UiFont.Load(fontFile, engine.Log);
             ui = new UiPainter(engine, renderer.Textures, font);
             renderer.AddOverlay(ui);
             ui.Prime();
-            display = new RaylibDisplayDevice(renderer, engine.Log);
+            display = new RaylibDisplayDevice(renderer, log);
             audio = RaylibAudioOutput.Open();
         }
         catch
@@ -123,6 +157,9 @@ public sealed class RaylibHost : IDisposable
             throw;
         }
     }
+
+    /// <summary>The engine the host runs, made on the preparing worker.</summary>
+    public GameEngine Engine => engine;
 
     // Once the preparation is done: the engine is the main thread's again.
     private void Attach()

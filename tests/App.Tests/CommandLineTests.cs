@@ -23,8 +23,11 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Quit after 4 frame(s).", run.Error);
         using var image = new Screenshot(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
-        // The log also goes to the size-capped file in the data folder.
-        Assert.Contains("Quit after 4 frame(s).", File.ReadAllText(Path.Combine(Data, AppRunner.LogFileName)));
+        // The log also goes to the size-capped file in the data folder, from the start's first lines on, the ones
+        // written before the file was open among them.
+        var file = File.ReadAllText(Path.Combine(Data, AppRunner.LogFileName));
+        Assert.Contains("[info] Data folder: ", file);
+        Assert.Contains("Quit after 4 frame(s).", file);
         // Without sound the game says so once, and the sound library is never asked to print its failures.
         if (SoundDeviceProbe.Missing() != null)
         {

@@ -24,7 +24,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly string path;
     private readonly long capBytes;
-    private readonly TextWriter notices;
+    private readonly TextWriter? notices;
     private readonly object gate = new();
     private readonly byte[] line;
     private readonly Encoder encoder = Utf8.GetEncoder();
@@ -34,10 +34,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private bool told;
     private bool disposed;
 
-    public FileLogSink(string path, long capBytes = 1 << 20) : this(path, capBytes, Console.Error) { }
+    public FileLogSink(string path, long capBytes = 1 << 20) : this(path, capBytes, null) { }
 
-    /// <param name="notices">Where the sink says that it cannot write (once) and how many lines it dropped.</param>
-    public FileLogSink(string path, long capBytes, TextWriter notices)
+    /// <param name="notices">
+    /// Where the sink says that it cannot write (once) and how many lines it dropped; null: the process's stderr, opened
+    /// only then.
+    /// </param>
+    public FileLogSink(string path, long capBytes, TextWriter? notices)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capBytes, MinCapBytes);
         line = new byte[Math.Min(MaxLineBytes, capBytes)];
@@ -56,7 +59,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        var text = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{Log.LevelName(entry.Level)}] {entry.Message}";
+        var text = $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} [{Log.LevelName(entry.Level)}] {entry.Message}";
         lock (gate)
         {
             int length = Encode(text);
@@ -184,7 +187,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            notices.WriteLine(message);
+            (notices ?? Console.Error).WriteLine(message);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

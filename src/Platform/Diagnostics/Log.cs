@@ -2,8 +2,8 @@ namespace OutpostStrike.Platform.Diagnostics;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>One line the log received, as sinks and tests see it.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
+/// <summary>One line the log received, as sinks and tests see it, with the time (UTC) it was written.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
 
 public interface ILogSink
 {
@@ -20,6 +20,7 @@ public sealed class Log
     private readonly List<ILogSink> sinks = new();
     private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private List<LogEntry>? held;
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
@@ -27,6 +28,29 @@ public sealed class Log
     {
         lock (gate) sinks.Add(sink);
         return this;
+    }
+
+    /// <summary>
+    /// Keeps the lines written from now on, in order, until <see cref="Release"/>: a start that opens its sinks on a
+    /// worker loses none of the lines written meanwhile, and each keeps the time it was written.
+    /// </summary>
+    public void Hold()
+    {
+        lock (gate) held ??= new();
+    }
+
+    /// <summary>Delivers the held lines to the sinks there are now; later lines go straight to them again.</summary>
+    public void Release()
+    {
+        lock (gate)
+        {
+            if (held == null) return;
+            foreach (var entry in held)
+            {
+                foreach (var sink in sinks) Deliver(sink, entry);
+            }
+            held = null;
+        }
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -48,9 +72,14 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, message, DateTime.UtcNow);
         lock (gate)
         {
+            if (held != null)
+            {
+                held.Add(entry);
+                return;
+            }
             foreach (var sink in sinks) Deliver(sink, entry);
         }
     }

@@ -84,8 +84,8 @@ public sealed class FileLogSinkTests : IDisposable
         var url = new string('é', 5 * 1024 * 1024);
         using (var sink = new FileLogSink(LogPath, 1 << 20, notices))
         {
-            sink.Write(new LogEntry(LogLevel.Warning, "refused URL " + url));
-            sink.Write(new LogEntry(LogLevel.Info, "next"));
+            sink.Write(new LogEntry(LogLevel.Warning, "refused URL " + url, DateTime.UtcNow));
+            sink.Write(new LogEntry(LogLevel.Info, "next", DateTime.UtcNow));
         }
 
         var lines = File.ReadAllLines(LogPath, Encoding.UTF8);
@@ -101,7 +101,7 @@ public sealed class FileLogSinkTests : IDisposable
     {
         using (var sink = new FileLogSink(LogPath, 1000, notices))
         {
-            for (int i = 0; i < 5; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i} " + new string('x', 3000)));
+            for (int i = 0; i < 5; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i} " + new string('x', 3000), DateTime.UtcNow));
         }
 
         Assert.InRange(new FileInfo(LogPath).Length, 900, 1000);
@@ -114,7 +114,7 @@ public sealed class FileLogSinkTests : IDisposable
     {
         using (var sink = new FileLogSink(LogPath, Cap, notices))
         {
-            for (int i = 0; i < 400; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i} " + new string('x', 1000)));
+            for (int i = 0; i < 400; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i} " + new string('x', 1000), DateTime.UtcNow));
         }
 
         Assert.InRange(new FileInfo(LogPath).Length, 1, Cap);
@@ -131,7 +131,7 @@ public sealed class FileLogSinkTests : IDisposable
         }
         Assert.True(new FileInfo(LogPath).Length > 10 * Cap);
 
-        using (var sink = new FileLogSink(LogPath, Cap, notices)) sink.Write(new LogEntry(LogLevel.Info, "new run"));
+        using (var sink = new FileLogSink(LogPath, Cap, notices)) sink.Write(new LogEntry(LogLevel.Info, "new run", DateTime.UtcNow));
 
         var kept = File.ReadAllLines(LogPath + ".1");
         Assert.InRange(new FileInfo(LogPath + ".1").Length, Cap - 100, Cap);
@@ -149,7 +149,7 @@ public sealed class FileLogSinkTests : IDisposable
             for (int i = 0; i < 20_000; i++) old.WriteLine($"old line {i:D6} " + new string('o', 40));
         }
 
-        using (var sink = new FileLogSink(LogPath, Cap, notices)) sink.Write(new LogEntry(LogLevel.Info, "new run"));
+        using (var sink = new FileLogSink(LogPath, Cap, notices)) sink.Write(new LogEntry(LogLevel.Info, "new run", DateTime.UtcNow));
 
         Assert.InRange(new FileInfo(LogPath + ".1").Length, Cap - 100, Cap);
         Assert.Equal($"old line {19_999:D6} " + new string('o', 40), File.ReadAllLines(LogPath + ".1")[^1]);
