@@ -40,6 +40,17 @@ internal sealed class SynthBuffer
     {
         double phase = 0;
         float ratio = toHz / fromHz;
+        if (ratio == 1f)
+        {
+            // A steady pitch, the music's every note: the same steps without a power a sample.
+            double step = Math.Tau * fromHz / SampleRate;
+            Layer(start, duration, decay, amplitude, attack, _ =>
+            {
+                phase += step;
+                return (float)Math.Sin(phase);
+            }, release);
+            return;
+        }
         Layer(start, duration, decay, amplitude, attack, t =>
         {
             float hz = fromHz * MathF.Pow(ratio, t / duration);
