@@ -25,8 +25,17 @@ internal sealed class BodyBuilder
             return;
         }
         var jitter = body.Jitter;
-        if ((Vector3)jitter.Position != position) jitter.Position = position;
-        if ((Quaternion)jitter.Orientation != rotation) jitter.Orientation = rotation;
+        bool moved = (Vector3)jitter.Position != position;
+        bool turned = (Quaternion)jitter.Orientation != rotation;
+        if (moved && turned)
+        {
+            // Each of the two setters takes the body's shapes out of the broadphase tree and puts them back: a walking
+            // body turns too, so its new pose is set with one refit.
+            jitter.Data.Orientation = rotation;
+            jitter.Position = position;
+        }
+        else if (moved) jitter.Position = position;
+        else if (turned) jitter.Orientation = rotation;
     }
 
     public void RebuildShapes(PhysicsBody body)

@@ -71,6 +71,24 @@ public sealed class RaycastTests
         Assert.Equal("Box", scene.HitName(new Vector3(-10, 0, 0), Forward));
     }
 
+    [Fact]
+    public void A_static_collider_moved_and_turned_in_one_frame_is_hit_in_its_new_pose()
+    {
+        using var scene = new PhysicsScene();
+        var bar = scene.Box("Bar", new Vector3(0, 0, -5), new Vector3(6, 1, 1));
+        Assert.Equal("Bar", scene.HitName(new Vector3(2.5f, 0, 0), Forward));
+
+        bar.Transform.Position = new Vector3(10, 0, -5);
+        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        scene.Game.RunFrame();
+
+        Assert.Null(scene.HitName(new Vector3(2.5f, 0, 0), Forward));
+        // Turned, the bar runs along the ray: where its length would be, unturned, there is nothing.
+        Assert.Null(scene.HitName(new Vector3(12.5f, 0, 0), Forward));
+        Assert.True(scene.Ray(new Vector3(10, 0, 0), Forward, out var hit));
+        Assert.Equal(2f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData("object")]
     [InlineData("parent")]
