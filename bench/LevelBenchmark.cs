@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using OutpostStrike.Game.Frontend;
@@ -19,7 +18,8 @@ namespace OutpostStrike.Bench;
 /// the frames per second that gives; the same once more with the main camera's sky gradient off, which the
 /// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 10, 30 and 100
 /// enemies against it with none, and how that grows from 10 to 100) and, at 30, against the bare cost of its
-/// work: one fire ray plus its share of path queries, planned as its agent plans them. And the managed bytes a frame of play allocates over 1,800 frames, after a
+/// work: one fire ray plus its share of path queries, planned as its agent plans them; all over the same frames
+/// of the fight, from the 300th to the 3,000th, however fast the machine runs them. And the managed bytes a frame of play allocates over 1,800 frames, after a
 /// minute of the fight in which the pools reach their working size. Last, the language manager's frame tick
 /// (re-read the language file, rewrite it, set its 25 labels) against the least a re-read must do: one
 /// status call on the file.
@@ -31,7 +31,10 @@ public sealed class LevelBenchmark : IBenchmark
     // The same fight at these sizes shows how the cost of an enemy grows with their number.
     private static readonly int[] ScalingCounts = [10, 30, 100];
     private const int Rounds = 300;
-    private const int TickRounds = 400;
+    // The headless rounds are counted in frames, so that every run and every machine measures the same stretch of
+    // the fight: past the first frames the code is compiled for, then the walk in, the first shots and the reloads.
+    private const int TickWarmupRounds = 300;
+    private const int TickRounds = 2700;
     private const int AllocationFrames = 1800;
     private const int WarmupFrames = 3600;
     private const int Width = 1280;
@@ -140,8 +143,7 @@ public sealed class LevelBenchmark : IBenchmark
             bodies[fought.Length + 1] = bare.Run;
             var times = new double[bodies.Length][];
             for (int b = 0; b < bodies.Length; b++) times[b] = new double[TickRounds];
-            var warmup = Stopwatch.StartNew();
-            while (warmup.Elapsed.TotalSeconds < 1.5)
+            for (int i = 0; i < TickWarmupRounds; i++)
             {
                 foreach (var body in bodies) body();
             }

@@ -11,7 +11,7 @@ namespace OutpostStrike.Platform.Navigation;
 internal sealed class AgentGrid
 {
     // Enough cells for an even spread of agents, few enough that clearing them stays cheap beside the agents.
-    private const int CellsPerAgent = 4;
+    private const int CellsPerAgent = 16;
 
     // Widens every search a little, so that rounding in the callers' distance tests never reaches past it.
     private const double Margin = 1e-4;
@@ -90,18 +90,22 @@ internal sealed class AgentGrid
     /// <paramref name="range"/> of <paramref name="centre"/> (on each axis), no agent twice and in no set order:
     /// callers keep those they need and put those in the agents' order.
     /// </summary>
-    public void Gather(Vector2 centre, float range, int after, List<int> found)
+    public void Gather(Vector2 centre, float range, int after, List<int> found) =>
+        GatherBox(centre - new Vector2(range), centre + new Vector2(range), after, found);
+
+    /// <summary>As <see cref="Gather"/>, for the agents that may stand in the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void GatherBox(Vector2 min, Vector2 max, int after, List<int> found)
     {
         found.Clear();
         int fromColumn = 0, toColumn = columns - 1, fromRow = 0, toRow = rows - 1;
         // A search from no finite point meets every agent (its distances are not numbers, which no test refuses).
-        if (float.IsFinite(centre.X) && float.IsFinite(centre.Y))
+        if (float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y))
         {
-            double reach = range + range * Margin + Margin;
-            fromColumn = Column(centre.X - reach);
-            toColumn = Column(centre.X + reach);
-            fromRow = Row(centre.Y - reach);
-            toRow = Row(centre.Y + reach);
+            double widen = Math.Max(max.X - min.X, max.Y - min.Y) * 0.5 * Margin + Margin;
+            fromColumn = Column(min.X - widen);
+            toColumn = Column(max.X + widen);
+            fromRow = Row(min.Y - widen);
+            toRow = Row(max.Y + widen);
         }
         for (int row = fromRow; row <= toRow; row++)
         {

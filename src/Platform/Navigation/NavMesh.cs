@@ -1,7 +1,4 @@
 using System.Numerics;
-using NetTopologySuite.Geometries;
-using NetTopologySuite.Index;
-using NetTopologySuite.Index.Strtree;
 
 namespace OutpostStrike.Platform.Navigation;
 
@@ -19,9 +16,9 @@ public sealed class NavMesh
     private readonly int[] corners;
     private readonly int[] neighbors;
     private readonly int[] islands;
-    private readonly STRtree<int> index = new();
-    private readonly Envelope bounds = new();
-    private readonly Envelope searchWindow = new();
+    private readonly TriangleGrid index;
+    private readonly float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+    private readonly float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
     private readonly NearestSearch nearest;
 
     internal NavMesh(Vector3[] vertices, int[] corners, int[] neighbors)
@@ -31,13 +28,28 @@ public sealed class NavMesh
         this.neighbors = neighbors;
         islands = new int[TriangleCount];
         IslandCount = LabelIslands();
+        var boxes = new float[TriangleCount * 4];
         for (int t = 0; t < TriangleCount; t++)
         {
-            var box = TriangleBounds(t);
-            bounds.ExpandToInclude(box);
-            index.Insert(box, t);
+            float x0 = float.PositiveInfinity, z0 = float.PositiveInfinity, x1 = float.NegativeInfinity, z1 = float.NegativeInfinity;
+            for (int k = 0; k < 3; k++)
+            {
+                var v = vertices[Corner(t, k)];
+                x0 = MathF.Min(x0, v.X);
+                z0 = MathF.Min(z0, v.Z);
+                x1 = MathF.Max(x1, v.X);
+                z1 = MathF.Max(z1, v.Z);
+            }
+            boxes[t * 4] = x0;
+            boxes[t * 4 + 1] = z0;
+            boxes[t * 4 + 2] = x1;
+            boxes[t * 4 + 3] = z1;
+            minX = MathF.Min(minX, x0);
+            minZ = MathF.Min(minZ, z0);
+            maxX = MathF.Max(maxX, x1);
+            maxZ = MathF.Max(maxZ, z1);
         }
-        if (TriangleCount > 0) index.Build();
+        index = TriangleCount > 0 ? new TriangleGrid(boxes, minX, minZ, maxX, maxZ) : new TriangleGrid([], 0f, 0f, 0f, 0f);
         nearest = new NearestSearch(this);
     }
 
@@ -132,11 +144,11 @@ public sealed class NavMesh
         }
         for (; ; radius *= 4f)
         {
-            searchWindow.Init(point.X - radius, point.X + radius, point.Z - radius, point.Z + radius);
-            index.Query(searchWindow, nearest);
+            float x0 = point.X - radius, z0 = point.Z - radius, x1 = point.X + radius, z1 = point.Z + radius;
+            foreach (int triangle in index.Query(x0, z0, x1, z1)) nearest.VisitItem(triangle);
             // Anything nearer than the best so far lies inside the window, so the best is final.
             if (nearest.Found && nearest.BestDistanceSquared <= radius * radius) break;
-            if (searchWindow.Contains(bounds)) break;
+            if (x0 <= minX && z0 <= minZ && x1 >= maxX && z1 >= maxZ) break;
         }
         if (!nearest.Found) return false;
         result = new NavMeshPoint(nearest.BestPoint, nearest.BestTriangle);
@@ -165,17 +177,6 @@ public sealed class NavMesh
         return new Vector3(flat.X, HeightAt(triangle, flat), flat.Y);
     }
 
-    private Envelope TriangleBounds(int t)
-    {
-        var box = new Envelope();
-        for (int k = 0; k < 3; k++)
-        {
-            var v = vertices[Corner(t, k)];
-            box.ExpandToInclude(v.X, v.Z);
-        }
-        return box;
-    }
-
     private int LabelIslands()
     {
         Array.Fill(islands, -1);
@@ -202,8 +203,8 @@ public sealed class NavMesh
         return count;
     }
 
-    /// <summary>Visits the triangles the spatial index yields and keeps the nearest; reused by every search.</summary>
-    private sealed class NearestSearch : IItemVisitor<int>
+    /// <summary>Visits the triangles the grid yields and keeps the nearest; reused by every search.</summary>
+    private sealed class NearestSearch
     {
         private readonly NavMesh mesh;
         private Vector3 point;

@@ -159,7 +159,7 @@ public sealed class NavigationSystem : EngineSystem
         // Room for every agent up front, so that no crowd grows these in play.
         near.EnsureCapacity(agents.Count);
         if (swerves.Length < agents.Count) swerves = new Vector2[Math.Max(agents.Count, swerves.Length * 2)];
-        grid.Build(agents, 2f * widest * AvoidanceReach);
+        grid.Build(agents, widest * AvoidanceReach);
         foreach (var agent in agents) agent.Swerve = Avoidance(agent);
         foreach (var agent in agents) agent.Walk(mesh);
         Separate(mesh);
@@ -183,7 +183,11 @@ public sealed class NavigationSystem : EngineSystem
         var heading = walker.Heading;
         var right = new Vector2(heading.Y, -heading.X);
         var offset = Vector2.Zero;
-        grid.Gather(walker.FlatPosition, (walker.Clearance + widest) * AvoidanceReach, -1, near);
+        // Only agents ahead, within reach and less than a room to either side, count: the corridor's box.
+        float width = walker.Clearance + widest;
+        var ahead = walker.FlatPosition + heading * (width * AvoidanceReach);
+        var across = new Vector2(MathF.Abs(right.X), MathF.Abs(right.Y)) * width;
+        grid.GatherBox(Vector2.Min(walker.FlatPosition, ahead) - across, Vector2.Max(walker.FlatPosition, ahead) + across, -1, near);
         int inTheWay = 0;
         for (int k = 0; k < near.Count; k++)
         {

@@ -88,6 +88,8 @@ public sealed class ParticleEffect : Component, IRecyclable
         var s = Settings;
         if (s == null || deltaTime <= 0f) return;
         Reserve(s);
+        // A stopped effect with nothing alive has nothing to do; most of a crowd's muzzle flashes are so each frame.
+        if (count == 0 && !emitting) return;
         bool world = s.SimulationSpace == ParticleSpace.World;
         var gravity = new Vector3(0f, -Gravity * s.GravityModifier, 0f);
         if (!world) gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));

@@ -17,16 +17,8 @@ public sealed class AgentGridTests
     public void A_search_finds_every_agent_in_range_once_also_after_moves(Layout layout, float reach)
     {
         using var game = new HeadlessGame();
-        Ground(game, 200f);
         var random = new Random(3);
-        var agents = new List<NavMeshAgent>();
-        for (int i = 0; i < 120; i++)
-        {
-            var agent = Agent(game, "a" + i, Place(layout, random));
-            agent.Radius = 0f;
-            agents.Add(agent);
-        }
-        game.RunFrame();
+        var agents = PointAgents(game, layout, random);
         var positions = new Vector2[agents.Count];
         for (int i = 0; i < agents.Count; i++) positions[i] = agents[i].FlatPosition;
 
@@ -65,6 +57,39 @@ public sealed class AgentGridTests
         }
     }
 
+    [Theory]
+    [InlineData(Layout.Spread, 4f)]
+    [InlineData(Layout.Clump, 1f)]
+    public void A_box_search_finds_every_agent_in_the_box_once(Layout layout, float reach)
+    {
+        using var game = new HeadlessGame();
+        var random = new Random(5);
+        var agents = PointAgents(game, layout, random);
+        var grid = new AgentGrid();
+        grid.Build(agents, reach);
+        var found = new List<int>();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            // Long thin boxes at all angles from each agent, as the corridor ahead of a walker is.
+            var corner = agents[i].FlatPosition;
+            var other = corner + new Vector2(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f) * reach * 3f;
+            var min = Vector2.Min(corner, other) - new Vector2(0.2f);
+            var max = Vector2.Max(corner, other) + new Vector2(0.2f);
+            int after = i % 2 == 0 ? -1 : i;
+
+            grid.GatherBox(min, max, after, found);
+
+            Assert.Equal(found.Count, found.Distinct().Count());
+            for (int j = after + 1; j < agents.Count; j++)
+            {
+                var at = agents[j].FlatPosition;
+                bool inside = at.X >= min.X && at.X <= max.X && at.Y >= min.Y && at.Y <= max.Y;
+                if (inside && !found.Contains(j)) Assert.Fail($"{j} at {at} missing from the box {min}..{max}");
+            }
+            Assert.All(found, j => Assert.True(j > after, $"agent {j} is not after {after}"));
+        }
+    }
+
     [Fact]
     public void A_search_from_no_finite_point_meets_every_agent_and_one_among_spread_agents_only_those_nearby()
     {
@@ -84,6 +109,21 @@ public sealed class AgentGridTests
 
         grid.Gather(agents[0].FlatPosition, 4f, -1, found);
         Assert.InRange(found.Count, 1, agents.Count / 4);
+    }
+
+    // 120 agents without width on a wide ground, placed and taken onto the mesh by one frame.
+    private static List<NavMeshAgent> PointAgents(HeadlessGame game, Layout layout, Random random)
+    {
+        Ground(game, 200f);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 120; i++)
+        {
+            var agent = Agent(game, "a" + i, Place(layout, random));
+            agent.Radius = 0f;
+            agents.Add(agent);
+        }
+        game.RunFrame();
+        return agents;
     }
 
     private static Vector3 Place(Layout layout, Random random)

@@ -127,4 +127,27 @@ public sealed class NavMeshBuildTests
             Assert.Equal(island, mesh.Island(hinted.Triangle));
         }
     }
+
+    // The grid of triangles only narrows which triangles are measured: the nearest point must be the nearest of
+    // all of them, from points on the mesh, beside it and far outside it.
+    [Theory]
+    [InlineData(17f)]
+    [InlineData(400f)]
+    public void The_nearest_point_is_the_nearest_of_every_triangle(float spread)
+    {
+        var mesh = Mesh(Ground(15), Yard);
+        var random = new Random(12);
+        for (int i = 0; i < 1000; i++)
+        {
+            var point = new Vector3((random.NextSingle() * 2f - 1f) * spread, random.NextSingle() * 0.6f - 0.3f, (random.NextSingle() * 2f - 1f) * spread);
+            float best = float.PositiveInfinity;
+            for (int t = 0; t < mesh.TriangleCount; t++)
+                best = MathF.Min(best, Vector3.DistanceSquared(point, mesh.ClosestPointOn(t, new Vector2(point.X, point.Z))));
+
+            Assert.True(mesh.FindNearest(point, out var found));
+
+            Assert.Equal(best, Vector3.DistanceSquared(point, found.Position));
+            Assert.Equal(found.Position, mesh.ClosestPointOn(found.Triangle, new Vector2(point.X, point.Z)));
+        }
+    }
 }
