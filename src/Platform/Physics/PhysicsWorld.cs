@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using OutpostStrike.Platform.Engine;
 
 namespace OutpostStrike.Platform.Physics;
@@ -23,10 +24,22 @@ public sealed class PhysicsWorld : EngineSystem
     {
         // The edge filter keeps bodies sliding over a triangle mesh from catching on its inner edges.
         world = new World { Gravity = DefaultGravity, NarrowPhaseFilter = new TriangleEdgeCollisionFilter() };
+        world.DynamicTree.Filter = MayCollide;
         var builder = new BodyBuilder(engine);
         Bodies = new BodyRegistry(world, builder);
         Sync = new BodySync(engine, Bodies, builder);
         Queries = new PhysicsQueries(engine, world, Sync);
+    }
+
+    // Jitter makes contacts only where a dynamic body takes part, and only a rigid body's body is ever dynamic: pairs of
+    // bodies that have none (the level's colliders, the enemies' capsules, the player's controller) stay out of the
+    // broadphase's pair list, which each step walks whole and each moved body edits. Whether a body has a rigid body
+    // is fixed for its life, so a pair is judged the same when it is added and when it is taken out.
+    private static bool MayCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape first || b is not RigidBodyShape second) return true;
+        if (first.RigidBody == second.RigidBody) return false;
+        return !(first.RigidBody.Tag is PhysicsBody { Owner: null } && second.RigidBody.Tag is PhysicsBody { Owner: null });
     }
 
     /// <summary>The Jitter world underneath, for engine code and benchmarks that compare against it.</summary>

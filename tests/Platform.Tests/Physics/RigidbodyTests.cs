@@ -26,6 +26,22 @@ public sealed class RigidbodyTests
         Assert.InRange(hit.Point.Y, 0.45f, 0.52f);
     }
 
+    // The floor and a lone collider never collide, so the broadphase keeps no pair of them; the body the collider
+    // joins when it gains a rigid body must be paired with the floor it stands on.
+    [Fact]
+    public void A_collider_that_stood_on_the_floor_and_gains_a_rigid_body_stays_on_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var crate = scene.Box("Crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        scene.Game.Advance(0.5f);
+
+        crate.SceneObject.AddComponent<Rigidbody>();
+        scene.Game.Advance(2f);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.27f);
+    }
+
     [Fact]
     public void A_velocity_set_before_the_first_step_throws_the_body()
     {
