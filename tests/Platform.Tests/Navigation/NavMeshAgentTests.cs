@@ -218,6 +218,27 @@ public sealed class NavMeshAgentTests
         Assert.True(Flat(east.Transform.Position, new Vector3(-8, 0, 0)) < 0.05f);
     }
 
+    // A bystander beside the walker moves the grid's cells, so the agent ahead lies in the walker's row of cells or
+    // in the next one; it is heeded either way.
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(1.7f)]
+    [InlineData(3.9f)]
+    public void A_walker_swerves_from_an_agent_ahead_and_to_its_side_whichever_cell_it_stands_in(float bystanderOffset)
+    {
+        using var game = new HeadlessGame();
+        Ground(game);
+        var walker = Agent(game, "walker", new Vector3(0, 0, 0));
+        Agent(game, "ahead", new Vector3(2, 0, 0.5f));
+        Agent(game, "bystander", new Vector3(0, 0, -bystanderOffset));
+        walker.SetDestination(new Vector3(15, 0, 0));
+
+        game.RunFrame();
+
+        // Heading along +x with the other on its left (+z), the walker steps to its right.
+        Assert.True(walker.Swerve.Y < 0f, $"swerve {walker.Swerve}");
+    }
+
     [Fact]
     public void Agents_sent_to_one_point_crowd_around_it_without_overlapping()
     {
