@@ -19,8 +19,8 @@ namespace OutpostStrike.Bench;
 /// bare loop does not draw. Headless: what each enemy adds to a frame (the same level with 10, 30 and 100
 /// enemies against it with none, and how that grows from 10 to 100) and, at 30, against the bare cost of its
 /// work: one fire ray plus its share of path queries, planned as its agent plans them; all over the same frames
-/// of the fight, from the 300th to the 3,000th, however fast the machine runs them. And the managed bytes a frame of play allocates over 1,800 frames, after a
-/// minute of the fight in which the pools reach their working size. Last, the language manager's frame tick
+/// of the fight, from the 300th to the 3,000th, however fast the machine runs them. And the managed bytes a frame
+/// of play allocates over 1,800 frames, after a minute of the fight in which the pools reach their working size. Last, the language manager's frame tick
 /// (re-read the language file, rewrite it, set its 25 labels) against the least a re-read must do: one
 /// status call on the file.
 /// Run it under a display: `xvfb-run -a dotnet run -c Release --project bench -- level`.

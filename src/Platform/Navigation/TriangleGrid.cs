@@ -83,7 +83,7 @@ internal sealed class TriangleGrid
         return found.AsSpan(0, n);
     }
 
-    // A window past the grid's edge reads the edge cells, which hold everything out there.
+    // Every triangle lies within the grid, so a window reaching past its edge needs only the edge cells.
     private void ForCells(float minX, float minZ, float maxX, float maxZ, out int c0, out int c1, out int r0, out int r1)
     {
         c0 = Index((minX - originX) / cellSize, columns);
