@@ -106,6 +106,9 @@ public sealed class RaylibHost : IDisposable
                 throw;
             }
             made.SetResult(engine);
+            // The key bindings are read on their first use, and on a first run written with a flush: otherwise in the
+            // first scene's activation (a hint that shows a key), on the window's thread, before its first frame.
+            _ = engine.Input.Bindings;
             return prepare(engine);
         }
         finally
