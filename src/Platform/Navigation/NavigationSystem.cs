@@ -195,13 +195,14 @@ public sealed class NavigationSystem : EngineSystem
             var other = agents[index];
             if (other == walker || MathF.Abs(other.GroundHeight - walker.GroundHeight) > OtherFloor) continue;
             var toOther = other.FlatPosition - walker.FlatPosition;
+            // The cheap tests first: in a crowd most of the box is behind the walker or beside its corridor.
+            if (Vector2.Dot(heading, toOther) <= 0f) continue;
             float room = walker.Clearance + other.Clearance;
+            float side = Geometry2D.Cross(heading, toOther);
+            if (MathF.Abs(side) >= room) continue;
             float reach = room * AvoidanceReach;
             float distance = toOther.Length();
             if (distance >= reach || distance < 1e-5f) continue;
-            if (Vector2.Dot(heading, toOther) <= 0f) continue;
-            float side = Geometry2D.Cross(heading, toOther);
-            if (MathF.Abs(side) >= room) continue;
             swerves[index] = (side >= 0f ? right : -right) * (step * (1f - distance / reach));
             near[inTheWay++] = index;
         }

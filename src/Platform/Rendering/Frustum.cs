@@ -44,5 +44,10 @@ public readonly struct Frustum
         Inside(near, center, radius) && Inside(far, center, radius) && Inside(left, center, radius)
         && Inside(right, center, radius) && Inside(bottom, center, radius) && Inside(top, center, radius);
 
+    /// <summary>True only when the sphere lies wholly inside every plane.</summary>
+    public bool Contains(Vector3 center, float radius) =>
+        Inside(near, center, -radius) && Inside(far, center, -radius) && Inside(left, center, -radius)
+        && Inside(right, center, -radius) && Inside(bottom, center, -radius) && Inside(top, center, -radius);
+
     private static bool Inside(in Plane plane, Vector3 center, float radius) => Vector3.Dot(plane.Normal, center) + plane.D >= -radius;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostStrike.Platform.Scene;
 
 namespace OutpostStrike.Platform.Rendering;
 
@@ -9,5 +10,5 @@ public sealed record ModelPart(MeshRecipe Mesh, Material Material, Vector3 Offse
         : this(mesh, material, offset, Quaternion.Identity, Vector3.One) { }
 
     /// <summary>The part's placement in the model's space.</summary>
-    public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Offset);
+    public Matrix4x4 LocalMatrix => PlacementMatrix.Compose(Scale, Rotation, Offset);
 }

@@ -118,6 +118,12 @@ public sealed class RenderFrame
             return;
         }
         var pairIds = renderer.PartPairIds!;
+        // A bound wholly inside the volume has every part inside it too: no part needs its own test.
+        if (frustum.Contains(renderer.BoundCenter, renderer.BoundRadius))
+        {
+            for (int i = 0; i < count; i++) Append(pairIds[i], worlds[i], radii[i]);
+            return;
+        }
         for (int i = 0; i < count; i++) Add(pairIds[i], worlds[i], radii[i], frustum);
     }
 
@@ -195,6 +201,11 @@ public sealed class RenderFrame
             Stats.CulledInstances++;
             return;
         }
+        Append(pairId, world, radius);
+    }
+
+    private void Append(int pairId, in Matrix4x4 world, float radius)
+    {
         if (instanceCount == unsortedWorlds.Length) Grow();
         unsortedWorlds[instanceCount] = world;
         radii[instanceCount] = radius;

@@ -7,6 +7,7 @@ using OutpostStrike.Tests.Support;
 namespace OutpostStrike.Game.Tests.Frontend;
 
 /// <summary>Both language managers on small rigs: the file, its reading rules, the writes and the labels.</summary>
+[Collection(AllocationMeasuredCollection.Name)]
 public sealed class LanguageManagerTests
 {
     private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);

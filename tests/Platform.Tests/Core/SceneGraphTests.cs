@@ -32,6 +32,22 @@ public sealed class SceneGraphTests
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    public static TheoryData<Vector3, Quaternion, Vector3> Placements => new()
+    {
+        { Vector3.One, Quaternion.Identity, Vector3.Zero },
+        { new Vector3(0.5f, 0.6f, 0.28f), Quaternion.CreateFromYawPitchRoll(0.7f, -0.3f, 0.2f), new Vector3(0f, 0.3f, -0.175f) },
+        // A mirrored, flattened axis and a half turn: every row of the rotation carries its own factor.
+        { new Vector3(-2f, 0f, 3.5f), Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), MathF.PI), new Vector3(-40f, 12.5f, 1e6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_placement_matrix_is_exactly_its_scale_rotation_and_translation_multiplied(Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
+        Assert.Equal(expected, PlacementMatrix.Compose(scale, rotation, translation));
+    }
+
     [Fact]
     public void Forward_is_minus_z_and_look_at_turns_it_toward_the_target()
     {

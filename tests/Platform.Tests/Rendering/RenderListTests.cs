@@ -52,6 +52,18 @@ public sealed class RenderListTests
         Assert.Equal(visible, frustum.Intersects(center, radius));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -10f, 1f, true)]
+    [InlineData(-11f, 0f, -10f, 1f, false)]   // reaches in across the left edge
+    [InlineData(0f, 0f, -100.5f, 1f, false)]  // straddles the far plane
+    [InlineData(0f, 0f, -0.5f, 1f, false)]    // straddles the near plane
+    [InlineData(0f, 0f, 10f, 1f, false)]      // behind
+    public void Frustum_contains_only_spheres_wholly_inside_the_view_volume(float x, float y, float z, float radius, bool contained)
+    {
+        var frustum = Frustum.FromCamera(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.1f, 100f);
+        Assert.Equal(contained, frustum.Contains(new Vector3(x, y, z), radius));
+    }
+
     [Fact]
     public void Frustum_follows_the_camera_rotation()
     {
@@ -79,16 +91,24 @@ public sealed class RenderListTests
         });
         var modelObj = game.Create("model");
         modelObj.AddComponent<MeshRenderer>().Model = model;
+        // Wholly in view: every part is drawn.
+        var near = new Model("near pair", new[]
+        {
+            new ModelPart(Cube, new Material(Color.Red), new Vector3(0, 0, -10)),
+            new ModelPart(Cube, new Material(Color.Red), new Vector3(2, 1, -14)),
+        });
+        game.Create("near model").AddComponent<MeshRenderer>().Model = near;
 
         game.RunFrame();
 
         var stats = game.Engine.Rendering.Frame.Stats;
-        Assert.Equal(4, stats.Renderers);
-        Assert.Equal(3, stats.VisibleInstances);
+        Assert.Equal(5, stats.Renderers);
+        Assert.Equal(5, stats.VisibleInstances);
         Assert.Equal(2, stats.CulledInstances);
         var worlds = game.Engine.Rendering.Frame.Worlds.ToArray();
         Assert.Contains(worlds, w => w.Translation == new Vector3(0, 0, -10) && w.M11 == 1f);
         Assert.Contains(worlds, w => w.Translation == new Vector3(-20, 0, -10));
+        Assert.Contains(worlds, w => w.Translation == new Vector3(2, 1, -14));
     }
 
     [Fact]
