@@ -65,8 +65,9 @@ public sealed class RaylibHost : IDisposable
         bool prepared;
         try
         {
-            // The 3D shaders' code too, if the preparation leaves the time; otherwise the first frames that draw make it.
-            if (!preparing.IsCompleted) host.renderer.PrimeShaders();
+            // The 3D shaders' code too, a step at a time while the preparation leaves the time: a first scene that
+            // draws no 3D (the menu) is not held up by it, and otherwise the first frames that draw make what is left.
+            while (!preparing.IsCompleted && host.renderer.PrimeNextShader()) { }
             prepared = preparing.GetAwaiter().GetResult();
         }
         catch

@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
     private Matrix4x4[] instances = new Matrix4x4[256];
     private RenderTexture2D scaledTarget;
     private Mesh? primingMesh;
+    private bool litPrimed;
     private bool skyPrimed;
     private string? screenshotPath;
     private float renderScale = 1f;
@@ -58,26 +59,51 @@ public sealed class RaylibRenderer : IPreparingRenderer, IDisposable
 
     public void Prepare(MeshRecipe mesh) => meshes.Of(mesh);
 
-    public void Prepare(Rendering.Material material) => Prime(materials.Of(material));
+    public void Prepare(Rendering.Material material)
+    {
+        var made = materials.Of(material);
+        BeginPriming();
+        PrimeDraw(made);
+        PrimeSky();
+        Rl.EndMode3D();
+    }
 
     /// <summary>
-    /// Draws with the default material and the sky once, before any scene is up (the window's host does it while
-    /// the first scene is still being built), so that their shaders' code is made before a frame needs it.
+    /// Draws once with the default material, or once with the sky, whichever is not done yet, before any scene is up
+    /// (the window's host does it while the first scene is still being built), so that their shaders' code is made
+    /// before a frame needs it. A step a call, each milliseconds on a software GL, so that a caller can stop once it
+    /// has something better to do; what is left the first material a load prepares makes. False when nothing is left.
     /// </summary>
-    public void PrimeShaders() => Prepare(Rendering.Material.Default);
+    public bool PrimeNextShader()
+    {
+        if (litPrimed && skyPrimed) return false;
+        BeginPriming();
+        if (!litPrimed) PrimeDraw(materials.Of(Rendering.Material.Default));
+        else PrimeSky();
+        Rl.EndMode3D();
+        return true;
+    }
 
     // The driver makes its code for a shader's state the first time something is drawn with it (milliseconds on a
     // software GL): a draw with each material behind a camera, and one of the sky, between frames, leave that to the
     // load's frames. They go to the back buffer, which the next frame clears or covers with its sky before it draws.
-    private unsafe void Prime(Raylib_cs.Material material)
+    private static void BeginPriming() =>
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+
+    private unsafe void PrimeDraw(Raylib_cs.Material material)
     {
         primingMesh ??= Rl.GenMeshCube(1f, 1f, 1f);
-        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         var behind = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, 10f));
         Rl.DrawMeshInstanced(primingMesh.Value, material, &behind, 1);
-        if (!skyPrimed) sky.Prime();
+        // Every material draws with the lit shader: the first one primed has made its code.
+        litPrimed = true;
+    }
+
+    private void PrimeSky()
+    {
+        if (skyPrimed) return;
+        sky.Prime();
         skyPrimed = true;
-        Rl.EndMode3D();
     }
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>.</summary>

@@ -2,6 +2,7 @@ using System.Text;
 using OutpostStrike.Game.Frontend;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Game.Tests.Support;
 using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
@@ -334,11 +335,8 @@ public sealed class LanguageManagerTests
         File.SetLastWriteTimeUtc(rig.FilePath, LongAgo);
         game.RunFrames(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyFrames.AssertAllocateNothing(game, 300);
 
-        Assert.Equal(0, allocated);
         rig.AssertShows(Language.Turkish);
         Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(rig.FilePath));
     }

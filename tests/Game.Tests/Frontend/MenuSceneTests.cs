@@ -322,13 +322,10 @@ public sealed class MenuSceneTests
         game.RunFrames(120);
         int writes = game.Engine.Prefs.WriteCount;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyFrames.AssertAllocateNothing(game, 600);
 
         Assert.Equal("3000", menu.Text("Canvas/Shop/Panel/Money"));
         Assert.Equal("none2", game.Engine.Prefs.GetString(ProgressKeys.ProfilePicture));
-        Assert.Equal(0, allocated);
         // Unchanged values cost no write.
         Assert.Equal(writes, game.Engine.Prefs.WriteCount);
         Assert.False(game.Engine.Prefs.IsDirty);

@@ -93,12 +93,9 @@ public sealed class MenuSettingsTests
         File.SetLastWriteTimeUtc(Path.Combine(game.DataFolder, "langset.json"), new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         game.RunFrames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyFrames.AssertAllocateNothing(game, 600);
 
         Assert.Equal("Kontroller", menu.Text(Controls + "/Panel/Title"));
-        Assert.Equal(0, allocated);
     }
 
     [Theory]
