@@ -39,15 +39,20 @@ public sealed class HitMarker : Script
         FindTagged(Dusman.EnemyTag, found);
         enemies.Clear();
         health.Clear();
+        int next = 0;
         foreach (var enemy in found)
         {
             var soldier = enemy.GetComponent<Dusman>();
             if (soldier == null) continue;
-            int before = lastEnemies.IndexOf(soldier);
-            if (before >= 0 && soldier.can < lastHealth[before])
+            int before = LastFrameIndex(soldier, next);
+            if (before >= 0)
             {
-                hit = true;
-                kill |= soldier.can <= 0f && lastHealth[before] > 0f;
+                next = before + 1;
+                if (soldier.can < lastHealth[before])
+                {
+                    hit = true;
+                    kill |= soldier.can <= 0f && lastHealth[before] > 0f;
+                }
             }
             enemies.Add(soldier);
             health.Add(soldier.can);
@@ -66,6 +71,21 @@ public sealed class HitMarker : Script
         bool killing = now < killUntil;
         Show(killMark, killing);
         Show(hitMark, !killing && now < hitUntil);
+    }
+
+    // The tagged enemies come in the same order frame after frame, so each is looked for first just after the one
+    // before it; the whole list is searched round only when an enemy came or went, and a fight of many enemies
+    // costs a look each rather than a search each.
+    private int LastFrameIndex(Dusman soldier, int from)
+    {
+        int count = lastEnemies.Count;
+        for (int k = 0; k < count; k++)
+        {
+            int i = from + k;
+            if (i >= count) i -= count;
+            if (ReferenceEquals(lastEnemies[i], soldier)) return i;
+        }
+        return -1;
     }
 
     private static void Show(SceneObject mark, bool on)

@@ -42,6 +42,30 @@ public sealed class HitMarkerTests
     }
 
     [Fact]
+    public void Once_an_enemy_is_gone_each_other_is_still_weighed_against_its_own_health_of_the_frame_before()
+    {
+        using var game = new HeadlessGame();
+        var run = new LevelRun(game, "Outpost");
+        run.StartFight();
+        var hit = run.Find("PlayerRig/Hud/Crosshair/HitMarker/Hit");
+        var kill = run.Find("PlayerRig/Hud/Crosshair/HitMarker/Kill");
+        var soldiers = run.PlacedEnemies.Select(e => e.GetComponent<Dusman>()!).ToList();
+        Assert.True(soldiers.Count >= 3);
+        // Health falling along the list: an enemy weighed against the one before it would read as hurt.
+        for (int i = 0; i < soldiers.Count; i++) soldiers[i].can = 500f + 10f * (soldiers.Count - i);
+        game.RunFrame();
+        game.Engine.Destroy(soldiers[0].SceneObject);
+        game.RunFrame();
+        Assert.True(soldiers[0].SceneObject.IsDestroyed);
+
+        game.RunFrame();
+        Assert.False(hit.ActiveSelf || kill.ActiveSelf, "no enemy was hurt");
+        soldiers[^1].can -= 1f;
+        game.RunFrame();
+        Assert.True(hit.ActiveSelf, "the last enemy's blow shows");
+    }
+
+    [Fact]
     public void A_kill_mark_shows_even_though_the_enemy_is_removed_in_the_frame_it_dies_and_the_marks_go_with_the_crosshair()
     {
         using var game = new HeadlessGame();
