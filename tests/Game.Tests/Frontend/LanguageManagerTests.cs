@@ -335,7 +335,7 @@ public sealed class LanguageManagerTests
         File.SetLastWriteTimeUtc(rig.FilePath, LongAgo);
         game.RunFrames(10);
 
-        SteadyFrames.AssertAllocateNothing(game, 300);
+        SteadyAllocation.AssertNone(300, game.RunFrame);
 
         rig.AssertShows(Language.Turkish);
         Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(rig.FilePath));

@@ -6,6 +6,7 @@ using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Scene;
 using OutpostStrike.Platform.Storage;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -322,7 +323,7 @@ public sealed class MenuSceneTests
         game.RunFrames(120);
         int writes = game.Engine.Prefs.WriteCount;
 
-        SteadyFrames.AssertAllocateNothing(game, 600);
+        SteadyAllocation.AssertNone(600, game.RunFrame);
 
         Assert.Equal("3000", menu.Text("Canvas/Shop/Panel/Money"));
         Assert.Equal("none2", game.Engine.Prefs.GetString(ProgressKeys.ProfilePicture));

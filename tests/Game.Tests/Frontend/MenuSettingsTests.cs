@@ -5,6 +5,7 @@ using OutpostStrike.Game.Tests.Support;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Input;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Game.Tests.Frontend;
 
@@ -93,7 +94,7 @@ public sealed class MenuSettingsTests
         File.SetLastWriteTimeUtc(Path.Combine(game.DataFolder, "langset.json"), new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         game.RunFrames(120);
 
-        SteadyFrames.AssertAllocateNothing(game, 600);
+        SteadyAllocation.AssertNone(600, game.RunFrame);
 
         Assert.Equal("Kontroller", menu.Text(Controls + "/Panel/Title"));
     }

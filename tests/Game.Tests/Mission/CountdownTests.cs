@@ -74,12 +74,9 @@ public sealed class CountdownTests
         // Two seconds in, the scheduler has the buckets a one-second routine cycles through.
         game.RunFrames(16);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(8 * 149);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(8 * 149, game.RunFrame);
 
         Assert.Equal("0:31", clock.timeText.Text);
-        Assert.Equal(0, allocated);
     }
 
     [Theory]
@@ -209,9 +206,7 @@ public sealed class CountdownTests
 
         game.RunFrames(16);
         Assert.Equal($"{minutes - 1}:59", clock.timeText.Text);
-        long counting = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(8 * 50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - counting);
+        SteadyAllocation.AssertNone(8 * 50, game.RunFrame);
         Assert.Equal($"{minutes - 1}:9", clock.timeText.Text);
     }
 }

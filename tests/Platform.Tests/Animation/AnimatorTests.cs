@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostStrike.Platform.Animation;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Animation;
 
@@ -248,14 +249,13 @@ public sealed class AnimatorTests : IDisposable
         var system = game.Engine.GetSystem<AnimationSystem>()!;
         for (int i = 0; i < 100; i++) system.Advance(Frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        int step = 0;
+        SteadyAllocation.AssertNone(1000, () =>
         {
-            animator.SetFloat("hiz", i % 2);
-            if (i % 50 == 0) animator.Play("fire", -1, 0f);
+            animator.SetFloat("hiz", step % 2);
+            if (step % 50 == 0) animator.Play("fire", -1, 0f);
             system.Advance(Frame);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            step++;
+        });
     }
 }

@@ -1,5 +1,6 @@
 using OutpostStrike.Platform.Audio;
 using OutpostStrike.Platform.Hosting;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Audio;
 
@@ -158,13 +159,12 @@ public sealed class AudioSourceTests : IDisposable
         foreach (var s in sources) s.Play();
         audio.EndFrame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        int step = 0;
+        SteadyAllocation.AssertNone(500, () =>
         {
-            sources[i % 8].Volume = (i % 10) / 10f;
+            sources[step % 8].Volume = (step % 10) / 10f;
             audio.EndFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            step++;
+        });
     }
 }

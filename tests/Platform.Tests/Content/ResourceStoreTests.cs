@@ -96,12 +96,9 @@ public sealed class ResourceStoreTests
 
         bool Lookups() => store.Get<Icon>(name) != null && store.Template(name) != null && store.Get<Icon>("Pistol") == null;
         Assert.True(Lookups());
-        long before = GC.GetAllocatedBytesForCurrentThread();
         bool all = true;
-        for (int i = 0; i < 10_000; i++) all &= Lookups();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(10_000, () => all &= Lookups());
         Assert.True(all);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Core;
 
@@ -102,11 +103,7 @@ public sealed class RecyclingTests
         }
 
         for (int i = 0; i < 60; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertNone(200, Cycle);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Scheduling;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Core;
 
@@ -47,11 +48,7 @@ public sealed class SchedulerTests
 
         for (int i = 0; i < 20; i++) Cycle();
         var paysBefore = probe.Pays;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Cycle();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertNone(50, Cycle);
         Assert.Equal(paysBefore + 50 * 4 * 3, probe.Pays);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutpostStrike.Platform.Navigation;
 using static OutpostStrike.Platform.Tests.Navigation.NavFixtures;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Navigation;
 
@@ -139,9 +140,9 @@ public sealed class PathQueryTests
         var ends = new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, 20), new Vector3(0, 0, 15), new Vector3(15, 0, -3), new Vector3(0, 0, 0) };
         foreach (var a in ends) foreach (var b in ends) query.FindPath(a, b, path);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 20; round++) foreach (var a in ends) foreach (var b in ends) query.FindPath(a, b, path);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(20, () =>
+        {
+            foreach (var a in ends) foreach (var b in ends) query.FindPath(a, b, path);
+        });
     }
 }

@@ -6,6 +6,7 @@ using OutpostStrike.Platform.Particles;
 using OutpostStrike.Platform.Rendering;
 using OutpostStrike.Platform.Resources;
 using OutpostStrike.Platform.Scene;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Particles;
 
@@ -251,12 +252,9 @@ public sealed class ParticleEffectTests : IDisposable
         var manager = game.Engine.Particles;
         for (int i = 0; i < 120; i++) manager.Advance(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) manager.Advance(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(2000, () => manager.Advance(1f / 60f));
 
         Assert.True(smoke.ParticleCount > 0 && sparks.ParticleCount > 0);
-        Assert.Equal(0, allocated);
     }
 
     public static TheoryData<string> StockEffects => new() { "MuzzleFlash", "ImpactSparks", "Blood", "Smoke" };

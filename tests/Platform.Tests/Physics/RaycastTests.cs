@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostStrike.Platform.Physics;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Physics;
 
@@ -246,12 +247,9 @@ public sealed class RaycastTests
         }
         Cast();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cast();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(20, Cast);
 
         Assert.True(hits > 1000);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]

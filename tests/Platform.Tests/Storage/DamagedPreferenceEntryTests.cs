@@ -1,4 +1,5 @@
 using OutpostStrike.Platform.Diagnostics;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Storage;
 
@@ -118,8 +119,6 @@ public sealed class DamagedPreferenceEntryTests
         prefs.SetInt("Paramiz", 5);
         prefs.GetFloat("Paramiz");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 1000; frame++) prefs.GetFloat("Paramiz");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(1000, () => prefs.GetFloat("Paramiz"));
     }
 }

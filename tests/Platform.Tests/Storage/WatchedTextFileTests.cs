@@ -1,5 +1,6 @@
 using System.Text;
 using OutpostStrike.Platform.Storage;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Storage;
 
@@ -131,14 +132,11 @@ public sealed class WatchedTextFileTests
         file.TryRead(out _);
         file.Write(Text);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        SteadyAllocation.AssertNone(1000, () =>
         {
             file.TryRead(out _);
             file.Write(Text);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
         Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(path));
     }
 
@@ -149,10 +147,10 @@ public sealed class WatchedTextFileTests
         var (file, path) = Watch(folder);
         Assert.False(file.TryRead(out _));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Assert.False(file.TryRead(out _));
+        bool read = false;
+        SteadyAllocation.AssertNone(1000, () => read |= file.TryRead(out _));
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(read);
         Assert.False(File.Exists(path));
     }
 }

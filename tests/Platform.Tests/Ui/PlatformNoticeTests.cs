@@ -1,6 +1,7 @@
 using OutpostStrike.Platform.Hosting;
 using OutpostStrike.Platform.Tests.Storage;
 using OutpostStrike.Platform.Ui;
+using OutpostStrike.Tests.Support;
 
 namespace OutpostStrike.Platform.Tests.Ui;
 
@@ -70,10 +71,7 @@ public sealed class PlatformNoticeTests
         game.Input.SetScreenSize(width, height);
         game.RunFrames(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.RunFrames(60);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(60, game.RunFrame);
         Assert.True(game.Engine.Ui.Notice.Rect.YMax <= height + 0.01f);
         Assert.NotEmpty(game.Engine.Ui.Notice.Layout.Lines);
     }
